@@ -1,0 +1,51 @@
+namespace Varrow.Engine.Audio;
+
+/// <summary>What plays sound: the host's device or the headless recorder.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a clip on a channel. A one-shot overlaps earlier one-shots of the same channel.</summary>
+    void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot);
+
+    /// <summary>Stops everything the channel is playing.</summary>
+    void Stop(AudioSource source);
+
+    bool IsPlaying(AudioSource source);
+
+    /// <summary>Sets a playing channel's volume.</summary>
+    void SetVolume(AudioSource source, float volume);
+
+    bool Muted { get; set; }
+}
+
+public readonly record struct PlayedSound(string Clip, string Source, float Volume, bool Loop, bool OneShot, double Time);
+
+/// <summary>Plays nothing and remembers everything, so tests can ask which sounds were heard.</summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    private readonly List<PlayedSound> played = new();
+    private readonly Dictionary<AudioSource, (double until, bool loop)> playing = new();
+    private readonly Func<double> clock;
+
+    public HeadlessAudioBackend(Func<double> clock) => this.clock = clock;
+
+    public IReadOnlyList<PlayedSound> Played => played;
+    public bool Muted { get; set; }
+
+    public IEnumerable<string> Names => played.Select(p => p.Clip);
+
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
+    {
+        played.Add(new PlayedSound(clip.name, source.gameObject.name, volume, loop, oneShot, clock()));
+        if (oneShot) return;
+        playing[source] = (clock() + clip.length, loop);
+    }
+
+    public void Stop(AudioSource source) => playing.Remove(source);
+
+    public bool IsPlaying(AudioSource source) =>
+        playing.TryGetValue(source, out var p) && (p.loop || clock() < p.until);
+
+    public void SetVolume(AudioSource source, float volume) { }
+
+    public void Clear() => played.Clear();
+}

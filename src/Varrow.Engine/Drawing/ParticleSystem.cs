@@ -1,0 +1,151 @@
+using System.Numerics;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Engine.Drawing;
+
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public float Spin;
+    public float Angle;
+}
+
+/// <summary>
+/// An emitter simulated in the engine, so tests can see it play. Particles live in world space in a fixed
+/// pool: no allocation once built. Effects draw their own random numbers and never disturb the game's.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] particles = new Particle[64];
+    private int alive;
+    private float emitCarry;
+    private float playTime;
+
+    public int maxParticles
+    {
+        get => particles.Length;
+        set => particles = new Particle[Math.Max(1, value)];
+    }
+
+    /// <summary>Particles per second while playing.</summary>
+    public float rate { get; set; } = 20f;
+    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
+    public int burst { get; set; }
+    public bool loop { get; set; } = true;
+    /// <summary>How long a non-looping system keeps emitting after <see cref="Play"/>.</summary>
+    public float duration { get; set; } = 1f;
+    public float lifetimeMin { get; set; } = 0.5f;
+    public float lifetimeMax { get; set; } = 1f;
+    public float speedMin { get; set; } = 1f;
+    public float speedMax { get; set; } = 2f;
+    /// <summary>Mean emission direction in the node's local frame, degrees (90 = up).</summary>
+    public float direction { get; set; } = 90f;
+    public float spread { get; set; } = 30f;
+    public float shapeRadius { get; set; }
+    public Vector2 gravity { get; set; }
+    public float drag { get; set; }
+    public float startSize { get; set; } = 0.3f;
+    public float endSize { get; set; } = 0.1f;
+    public Color startColor { get; set; } = Color.White;
+    public Color endColor { get; set; } = Color.White.WithAlpha(0);
+    public ParticleShape shape { get; set; } = ParticleShape.Circle;
+    public int sortingOrder { get; set; } = 50;
+    public bool playOnEnable { get; set; }
+    public bool isPlaying { get; private set; }
+
+    public int aliveCount => alive;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
+
+    /// <summary>Total particles emitted since creation (tests look at this).</summary>
+    public long emittedCount { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (playOnEnable) Play();
+    }
+
+    public void Play()
+    {
+        isPlaying = true;
+        playTime = 0;
+        emitCarry = 0;
+        for (int i = 0; i < burst; i++) Emit();
+    }
+
+    public void Stop() => isPlaying = false;
+
+    public void Clear() => alive = 0;
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        if (isPlaying)
+        {
+            playTime += dt;
+            if (!loop && playTime > duration) isPlaying = false;
+            else
+            {
+                emitCarry += rate * dt;
+                while (emitCarry >= 1f) { emitCarry -= 1f; Emit(); }
+            }
+        }
+        float dragFactor = MathF.Max(0f, 1f - drag * dt);
+        for (int i = 0; i < alive;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * dragFactor;
+            p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
+            i++;
+        }
+    }
+
+    private void Emit()
+    {
+        if (alive >= particles.Length) return;
+        var rnd = World.EffectsRandom;
+        var origin = transform.position;
+        float la = (direction + rnd.Range(-spread, spread)) * Mathx.MathUtil.Deg2Rad;
+        var dir = transform.LocalToWorld.TransformVector(new Vector2(MathF.Cos(la), MathF.Sin(la)));
+        dir = dir.LengthSquared() > 1e-12f ? Vector2.Normalize(dir) : Vector2.UnitY;
+        float speed = rnd.Range(speedMin, speedMax);
+        float r = shapeRadius * MathF.Sqrt(rnd.value);
+        float ra = rnd.Range(0f, MathF.Tau);
+        particles[alive++] = new Particle
+        {
+            Position = new Vector2(origin.X + MathF.Cos(ra) * r, origin.Y + MathF.Sin(ra) * r),
+            Velocity = dir * speed,
+            Lifetime = rnd.Range(lifetimeMin, lifetimeMax),
+            Size = 1f,
+            Spin = rnd.Range(-180f, 180f),
+            Angle = rnd.Range(0f, 360f),
+        };
+        emittedCount++;
+    }
+
+    /// <summary>Colour and size of a particle at its age, for drawing.</summary>
+    public (Color color, float size) Look(in Particle p)
+    {
+        float t = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
+        return (Color.Lerp(startColor, endColor, t), startSize + (endSize - startSize) * t);
+    }
+}
+
+public enum ParticleShape
+{
+    Circle,
+    Square,
+    Spark,
+}

@@ -1,0 +1,62 @@
+namespace Varrow.Engine.Platform;
+
+/// <summary>The local wall clock, injectable so tests can move it.</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+public sealed class ManualWallClock : IWallClock
+{
+    public ManualWallClock(DateTime start) => Now = start;
+    public DateTime Now { get; set; }
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>What the host offers the game besides drawing: quitting, web pages, reachability, the clock.</summary>
+public sealed class PlatformServices
+{
+    private readonly Log log;
+
+    public PlatformServices(Log log) => this.log = log;
+
+    public IWallClock Clock { get; set; } = new SystemWallClock();
+
+    /// <summary>Opens an approved address; the host sets it. Unset: nothing opens.</summary>
+    public Action<Uri>? UrlOpener { get; set; }
+
+    public Func<bool> NetworkReachable { get; set; } = static () => false;
+
+    public bool QuitRequested { get; private set; }
+
+    public event Action QuitRequestedEvent = delegate { };
+
+    public bool IsNetworkReachable => NetworkReachable();
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        QuitRequestedEvent();
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused with a warning. Returns whether it was handed on.</summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) ||
+            string.IsNullOrEmpty(uri.Host))
+        {
+            log.Warning($"Refused to open address: {address}");
+            return false;
+        }
+        if (UrlOpener == null) return false;
+        UrlOpener(uri);
+        return true;
+    }
+}

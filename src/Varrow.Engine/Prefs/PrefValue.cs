@@ -1,0 +1,39 @@
+namespace Varrow.Engine.Prefs;
+
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored value: an integer, a float or a text.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
+{
+    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, null);
+    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, null);
+    public static PrefValue Of(string v) => new(PrefKind.String, 0, 0, v);
+}
+
+/// <summary>A flat key-value store. Writes are visible to the next read at once.</summary>
+public interface IPreferenceStore
+{
+    bool TryGet(string key, out PrefValue value);
+    void Set(string key, PrefValue value);
+
+    /// <summary>Pushes pending writes to durable storage and waits for them (quit, tests).</summary>
+    void Flush();
+}
+
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, PrefValue> Values => values;
+
+    public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
+
+    public void Set(string key, PrefValue value) => values[key] = value;
+
+    public void Flush() { }
+}

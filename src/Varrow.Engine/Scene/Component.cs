@@ -1,0 +1,99 @@
+using System.Collections;
+using Varrow.Engine.Timing;
+
+namespace Varrow.Engine.Scene;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>. The engine calls the steps below; an override
+/// calls the base first. Order of a component's life:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when its object is first active in the scene (a template is built inactive, so this waits for the instantiation);</item>
+/// <item><see cref="OnEnable"/> each time it becomes active and enabled;</item>
+/// <item><see cref="Start"/> once, in the first-frame stage of the next tick, before its first <see cref="Update"/>;</item>
+/// <item><see cref="Update"/> then <see cref="LateUpdate"/> every frame while active and enabled (creation order within a stage);</item>
+/// <item><see cref="OnDisable"/> when deactivated, disabled or removed, then <see cref="OnDestroy"/> once at removal.</item>
+/// </list>
+/// Delayed calls, routines and tweens bound to a component lapse when it is removed.
+/// </summary>
+public abstract class Component : IScheduleOwner
+{
+    private bool enabledFlag = true;
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+    public Transform transform => gameObject.transform;
+    public GameWorld World => gameObject.World;
+    public GameTime Time => World.Time;
+    public string tag => gameObject.tag;
+    public bool IsDestroyed { get; internal set; }
+    internal bool AwakeCalled { get; set; }
+    internal bool StartCalled { get; set; }
+    internal bool EnableCalled { get; set; }
+    internal bool StartQueued { get; set; }
+    internal long CreationIndex { get; set; }
+
+    bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false };
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (owner == null || !AwakeCalled || IsDestroyed) return;
+            if (value && gameObject.activeInHierarchy) World.Lifecycle.Enable(this);
+            else if (!value) World.Lifecycle.Disable(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && owner is { activeInHierarchy: true } && !IsDestroyed;
+
+    internal void Attach(GameObject go)
+    {
+        if (owner != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.name}'.");
+        owner = go;
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Physics.Collision2D collision) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // Conveniences over the world, so game code reads like the design.
+
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null) => World.Instantiate(template, parent);
+
+    /// <summary>Removes <paramref name="obj"/> at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject obj, float delay = 0f) => World.Destroy(obj, delay);
+
+    public void Destroy(Component component) => World.Destroy(component);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> game seconds, unless this component is removed first.</summary>
+    public void Invoke(string name, Action action, float delay) => World.Scheduler.Schedule(this, name, action, delay);
+
+    public void CancelInvoke(string name) => World.Scheduler.Cancel(this, name);
+
+    public void CancelInvoke() => World.Scheduler.CancelAll(this);
+
+    public bool IsInvoking(string name) => World.Scheduler.IsScheduled(this, name);
+
+    /// <summary>Runs a routine: its first step now, the rest between frames. It lapses with this component.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine routine) => World.Routines.Stop(routine);
+
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+}

@@ -1,0 +1,160 @@
+namespace Varrow.Engine.Scene;
+
+/// <summary>A node of the scene: a name, a tag, a physics layer, an active flag, components and one transform.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool selfActive = true;
+
+    /// <summary>Creates an object at the top level of the scene, or under <paramref name="parent"/> at local zero.</summary>
+    public GameObject(GameWorld world, string name = "GameObject", Transform? parent = null, bool active = true)
+    {
+        World = world;
+        this.name = name;
+        selfActive = active;
+        transform = new Transform(this);
+        world.Register(this);
+        world.AddRoot(this);
+        activeInHierarchy = active;
+        if (parent != null) transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    public GameWorld World { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (layerValue == value) return;
+            layerValue = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    private int layerValue;
+
+    /// <summary>Raised when <see cref="layer"/> changes, so physics can refresh its filters.</summary>
+    internal event Action<GameObject>? LayerChanged;
+
+    public Transform transform { get; }
+    public bool activeSelf => selfActive;
+    public bool activeInHierarchy { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool PendingDestroy { get; set; }
+    internal IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public override string ToString() => name;
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{name}' has been removed.");
+        component.Attach(this);
+        components.Add(component);
+        World.RegisterComponent(component);
+        if (activeInHierarchy) World.Lifecycle.AwakeAndEnable(component);
+        return component;
+    }
+
+    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) into.Add(t);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in transform.Children)
+            child.gameObject.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || selfActive == value) return;
+        bool was = activeInHierarchy;
+        selfActive = value;
+        OnHierarchyChanged(was);
+    }
+
+    /// <summary>Recomputes the active state below this node and runs enable or disable steps for what changed.</summary>
+    internal void OnHierarchyChanged(bool wasActive)
+    {
+        bool now = selfActive && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+        if (now == wasActive)
+        {
+            // Own state unchanged; children keep theirs.
+            return;
+        }
+        var changed = new List<GameObject>();
+        SetActiveInHierarchyRecursive(now, changed);
+        if (now) World.Lifecycle.Activate(changed);
+        else World.Lifecycle.Deactivate(changed);
+    }
+
+    private void SetActiveInHierarchyRecursive(bool parentActive, List<GameObject> changed)
+    {
+        bool now = selfActive && parentActive;
+        if (now == activeInHierarchy) return;
+        changed.Add(this);
+        activeInHierarchy = now;
+        foreach (var child in transform.Children)
+            child.gameObject.SetActiveInHierarchyRecursive(now, changed);
+    }
+}

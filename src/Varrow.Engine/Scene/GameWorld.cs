@@ -1,0 +1,234 @@
+using Varrow.Engine.Audio;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Input;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Timing;
+using Varrow.Engine.Tweening;
+
+namespace Varrow.Engine.Scene;
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    public IPreferenceStore? Store { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public Log? Log { get; init; }
+}
+
+/// <summary>
+/// The scene and every service it runs on. <see cref="Tick"/> advances one frame in this order:
+/// clamp and scale time → physics in fixed steps (contacts dispatched after each) → first-frame steps →
+/// per-frame steps → due delayed calls and routines → tweens → late steps → end-of-frame removals.
+/// </summary>
+public sealed class GameWorld
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<GameObject> endOfFrameObjects = new();
+    private readonly List<Component> endOfFrameComponents = new();
+    private long componentCounter;
+    private bool objectsDirty;
+
+    public GameWorld(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(() => Time.time, ReportException);
+        Routines = new RoutineRunner(Time, ReportException);
+        Tweens = new TweenManager(ReportException);
+        Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
+        Prefs = new Preferences(options.Store ?? new MemoryPreferenceStore());
+        Audio = options.Audio ?? new HeadlessAudioBackend(() => Time.unscaledTime);
+        Platform = new PlatformServices(Log);
+        Platform.QuitRequestedEvent += () => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Physics = new Physics.PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public GameRandom EffectsRandom { get; }
+    public Preferences Prefs { get; }
+    public IAudioBackend Audio { get; }
+    public PlatformServices Platform { get; }
+    public PointerInput Pointer { get; } = new();
+    public UiEventSystem Ui { get; } = new();
+    public Physics.PhysicsWorld Physics { get; }
+    public Camera? MainCamera { get; set; }
+    internal Lifecycle Lifecycle { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+    public int ObjectCount => CountLive();
+    internal int ComponentCount => components.Count;
+    internal Component ComponentAt(int i) => components[i];
+
+    /// <summary>Raised for every exception a step threw; the world logs it and carries on.</summary>
+    public event Action<Exception, string>? ExceptionReported;
+
+    internal void ReportException(Exception ex, string context)
+    {
+        Log.Exception(ex, context);
+        ExceptionReported?.Invoke(ex, context);
+    }
+
+    internal void Register(GameObject go) => objects.Add(go);
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.CreationIndex = componentCounter++;
+        components.Add(c);
+        Lifecycle.Register(c);
+    }
+
+    /// <summary>Builds a template's hierarchy inactive, places it under <paramref name="parent"/>, then activates it.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        var root = new GameObject(this, template.Name, active: false);
+        template.BuildInto(root);
+        if (parent != null) root.transform.SetParent(parent, worldPositionStays: false);
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>Removes at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            Scheduler.Schedule(new ObjectOwner(obj), null, () => Destroy(obj), delay);
+            return;
+        }
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        endOfFrameObjects.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        endOfFrameComponents.Add(component);
+    }
+
+    /// <summary>Removes now: disable and destroy steps for the whole hierarchy, then out of the scene.</summary>
+    public void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        DestroyRecursive(obj);
+        obj.transform.DetachForDestroy();
+        objectsDirty = true;
+    }
+
+    public void DestroyImmediate(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        Lifecycle.Destroying(component);
+        component.gameObject.RemoveComponentEntry(component);
+    }
+
+    private void DestroyRecursive(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.Destroying(comps[i]);
+        for (int i = go.transform.childCount - 1; i >= 0; i--)
+            DestroyRecursive(go.transform.GetChild(i).gameObject);
+        go.IsDestroyed = true;
+    }
+
+    /// <summary>Advances the scene by one frame of <paramref name="frameSeconds"/> wall seconds.</summary>
+    public void Tick(float frameSeconds)
+    {
+        Time.Advance(frameSeconds);
+        Physics.Advance(Time.deltaTime);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Scheduler.RunDue();
+        Routines.RunDue();
+        Tweens.Advance(Time.deltaTime, Time.unscaledDeltaTime);
+        Lifecycle.RunLateUpdates();
+        EndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = 0; i < endOfFrameComponents.Count; i++) DestroyImmediate(endOfFrameComponents[i]);
+        endOfFrameComponents.Clear();
+        for (int i = 0; i < endOfFrameObjects.Count; i++) DestroyImmediate(endOfFrameObjects[i]);
+        endOfFrameObjects.Clear();
+        Physics.FlushRemovals();
+        if (objectsDirty)
+        {
+            objectsDirty = false;
+            objects.RemoveAll(static o => o.IsDestroyed);
+            components.RemoveAll(static c => c.IsDestroyed);
+        }
+        Lifecycle.Compact();
+    }
+
+    public void SetFocus(bool focused) =>
+        Lifecycle.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+
+    private int CountLive()
+    {
+        int n = 0;
+        foreach (var o in objects) if (!o.IsDestroyed) n++;
+        return n;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.activeInHierarchy && o.tag == tag) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.activeInHierarchy && o.tag == tag) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t && c.gameObject.activeInHierarchy) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t && c.gameObject.activeInHierarchy) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every live component, in creation order (the host walks these to draw).</summary>
+    public void ForEachComponent<T>(Action<T> visit) where T : class
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+            if (components[i] is T t && !components[i].IsDestroyed && components[i].gameObject.activeInHierarchy) visit(t);
+    }
+
+    private sealed class ObjectOwner : IScheduleOwner
+    {
+        private readonly GameObject obj;
+        public ObjectOwner(GameObject obj) => this.obj = obj;
+        public bool IsAlive => !obj.IsDestroyed;
+    }
+}

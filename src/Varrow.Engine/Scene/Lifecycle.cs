@@ -1,0 +1,172 @@
+using System.Reflection;
+
+namespace Varrow.Engine.Scene;
+
+/// <summary>Runs the component steps in the documented order and keeps the per-stage lists in creation order.</summary>
+internal sealed class Lifecycle
+{
+    private static readonly Dictionary<Type, (bool update, bool late)> OverrideCache = new();
+
+    private readonly GameWorld world;
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> updateList = new();
+    private readonly List<Component> lateList = new();
+    private bool listsDirty;
+
+    public Lifecycle(GameWorld world) => this.world = world;
+
+    public int UpdateCount => updateList.Count;
+
+    public void Register(Component c)
+    {
+        var (update, late) = Overrides(c.GetType());
+        if (update) updateList.Add(c);
+        if (late) lateList.Add(c);
+    }
+
+    private static (bool, bool) Overrides(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var v)) return v;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            bool u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            bool l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            v = (u, l);
+            OverrideCache[t] = v;
+            return v;
+        }
+    }
+
+    public void AwakeAndEnable(Component c)
+    {
+        Awake(c);
+        if (c.enabled && c.gameObject.activeInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    /// <summary>Objects that just became active: creation steps for all, then enable steps for all.</summary>
+    public void Activate(List<GameObject> objects)
+    {
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].AwakeCalled && go.activeInHierarchy) Awake(comps[i]);
+        }
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.enabled && c.AwakeCalled && !c.EnableCalled && !c.IsDestroyed && go.activeInHierarchy) Enable(c);
+            }
+        }
+    }
+
+    public void Deactivate(List<GameObject> objects)
+    {
+        foreach (var go in objects)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
+        }
+    }
+
+    private void Awake(Component c)
+    {
+        if (c.AwakeCalled || c.IsDestroyed) return;
+        c.AwakeCalled = true;
+        Guard(c, "Awake", static x => x.Awake());
+    }
+
+    public void Enable(Component c)
+    {
+        if (c.EnableCalled || c.IsDestroyed) return;
+        c.EnableCalled = true;
+        if (!c.StartCalled && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+        Guard(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    public void Disable(Component c)
+    {
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    public void RunStarts()
+    {
+        // Starts may create more components; they start in this same stage.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.StartCalled || !c.isActiveAndEnabled) continue;
+            c.StartCalled = true;
+            Guard(c, "Start", static x => x.Start());
+        }
+        startQueue.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        int n = updateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updateList[i];
+            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
+                Guard(c, "Update", static x => x.Update());
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        int n = lateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = lateList[i];
+            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
+                Guard(c, "LateUpdate", static x => x.LateUpdate());
+        }
+    }
+
+    public void Broadcast(Action<Component> step, string stepName)
+    {
+        int n = world.ComponentCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = world.ComponentAt(i);
+            if (c.EnableCalled && !c.IsDestroyed) Guard(c, stepName, step);
+        }
+    }
+
+    public void Destroying(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Disable(c);
+        if (c.AwakeCalled) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        listsDirty = true;
+    }
+
+    public void Compact()
+    {
+        if (!listsDirty) return;
+        listsDirty = false;
+        updateList.RemoveAll(static c => c.IsDestroyed);
+        lateList.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    public void Guard(Component c, string step, Action<Component> body)
+    {
+        try { body(c); }
+        catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name}.{step} on '{c.gameObject.name}'"); }
+    }
+}

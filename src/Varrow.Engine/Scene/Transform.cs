@@ -1,0 +1,208 @@
+using System.Numerics;
+using Varrow.Engine.Mathx;
+
+namespace Varrow.Engine.Scene;
+
+/// <summary>
+/// A node's placement: local position, a rotation about the depth axis and a scale (negative x mirrors).
+/// World rotation is the sum of the chain's angles and ignores mirroring, as in the usual 2D engines;
+/// world position goes through the parents' full placement, mirroring included.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPos;
+    private float localAngle;
+    private Vector3 localScl = Vector3.One;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent != null) t = t.parent;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set => localPos = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set => localScl = value;
+    }
+
+    /// <summary>Local rotation about z, degrees in [0, 360).</summary>
+    public float localEulerZ
+    {
+        get => MathUtil.Repeat360(localAngle);
+        set => localAngle = value;
+    }
+
+    public Quaternion localRotation
+    {
+        get => MathUtil.ZRotation(localAngle);
+        set => localAngle = MathUtil.ZAngle(value);
+    }
+
+    /// <summary>World rotation about z, degrees in [0, 360).</summary>
+    public float eulerZ
+    {
+        get => MathUtil.Repeat360(RawWorldAngle());
+        set => localAngle = value - (parent?.RawWorldAngle() ?? 0f);
+    }
+
+    public Quaternion rotation
+    {
+        get => MathUtil.ZRotation(RawWorldAngle());
+        set => eulerZ = MathUtil.ZAngle(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            if (parent == null) return localPosition;
+            var p = parent.LocalToWorld.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
+            return new Vector3(p, parent.position.Z + localPosition.Z);
+        }
+        set
+        {
+            if (parent == null)
+            {
+                localPosition = value;
+                return;
+            }
+            var p = parent.LocalToWorld.Inverse().TransformPoint(new Vector2(value.X, value.Y));
+            localPosition = new Vector3(p, value.Z - parent.position.Z);
+        }
+    }
+
+    /// <summary>The product of the chain's scales (mirroring shows as a negative component).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var t = parent; t != null; t = t.parent) s *= t.localScale;
+            return s;
+        }
+    }
+
+    /// <summary>The node's local +x axis in world space (unit length).</summary>
+    public Vector3 right => Axis(new Vector2(1, 0));
+
+    /// <summary>The node's local +y axis in world space (unit length).</summary>
+    public Vector3 up => Axis(new Vector2(0, 1));
+
+    private Vector3 Axis(Vector2 local)
+    {
+        var v = LocalToWorld.TransformVector(local);
+        float len = v.Length();
+        return len > 1e-12f ? new Vector3(v / len, 0) : Vector3.Zero;
+    }
+
+    public Affine2 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var t = parent; t != null; t = t.parent) m = t.LocalMatrix * m;
+            return m;
+        }
+    }
+
+    private Affine2 LocalMatrix =>
+        Affine2.Trs(new Vector2(localPosition.X, localPosition.Y), localAngle, new Vector2(localScale.X, localScale.Y));
+
+    private float RawWorldAngle()
+    {
+        float a = localAngle;
+        for (var t = parent; t != null; t = t.parent) a += t.localAngle;
+        return a;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = LocalToWorld.TransformPoint(new Vector2(local.X, local.Y));
+        return new Vector3(p, position.Z + local.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = LocalToWorld.Inverse().TransformPoint(new Vector2(world.X, world.Y));
+        return new Vector3(p, world.Z - position.Z);
+    }
+
+    public void SetLocalX(float x) => localPosition = localPosition with { X = x };
+    public void SetLocalY(float y) => localPosition = localPosition with { Y = y };
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>Moves this node under <paramref name="newParent"/> (null: the scene's top level).</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent '{gameObject.name}' under its own descendant.");
+        var world = gameObject.World;
+        Vector3 worldPos = position;
+        float worldAngle = RawWorldAngle();
+        Vector3 worldScale = lossyScale;
+
+        bool wasActive = gameObject.activeInHierarchy;
+        if (parent != null) parent.children.Remove(this);
+        else world.RemoveRoot(gameObject);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this);
+        else world.AddRoot(gameObject);
+
+        if (worldPositionStays)
+        {
+            localAngle = worldAngle - (parent?.RawWorldAngle() ?? 0f);
+            var ps = parent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            position = worldPos;
+        }
+        gameObject.OnHierarchyChanged(wasActive);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Depth-first search below this node by name (the node itself excluded).</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.gameObject.name == name) return c;
+            var deeper = c.Find(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (parent != null) parent.children.Remove(this);
+        else gameObject.World.RemoveRoot(gameObject);
+        parent = null;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Varrow;
+
+/// <summary>
+/// Every preference key of the saved progress, in one place. Composed keys are a fixed prefix followed by an
+/// enumeration member's name, taken from the enumeration itself so they can never drift from it.
+/// </summary>
+public static class PrefKeys
+{
+    public const string Crystals = "crystals";
+    public const string CurrentPlayerArrow = "CurrentPlayerArrow";
+    public const string PlayerWeaponIndex = "playerWeaponIndex";
+    public const string PlayerShieldIndex = "playerShieldIndex";
+    public const string CastleIndex = "castleIndex";
+    public const string MaxScores = "maxScores";
+    public const string PrevMaxScores = "prevMaxScores";
+    public const string DragonIsDead = "dragonIsDead";
+    public const string DragonHealth = "dragonHealth";
+    public const string TutorShown = "TutorShown";
+    public const string IsFirstStart = "isFirstStart";
+    public const string IsFirstTimeRun = "IsFirstTimeRun";
+    public const string LastCurrTime = "lastCurrTime";
+    public const string SysString = "sysString";
+
+    public const string BoltAmountPrefix = "BoltAmount_";
+    public const string WeaponBoughtPrefix = "isWeaponBouth_";
+    public const string ArmorBoughtPrefix = "isArmorBouth";
+    public const string ShieldBoughtPrefix = "isShieldBouth";
+
+    /// <summary>The text that forms the head-armour keys; body-armour shop entries use <see cref="BodyArmorPrefix"/>.</summary>
+    public const string HeadArmorPrefix = "Head";
+    public const string BodyArmorPrefix = "Body";
+
+    public static readonly string PlayerHeadArmodIndex = ArmorIndex(HeadArmorPrefix);
+    public static readonly string PlayerBodyArmodIndex = ArmorIndex(BodyArmorPrefix);
+
+    private static readonly string[] BoltAmountKeys = Compose<BoltType>(BoltAmountPrefix);
+    private static readonly string[] WeaponBoughtKeys = Compose<WeaponType>(WeaponBoughtPrefix);
+    private static readonly string[] ShieldBoughtKeys = Compose<ShieldType>(ShieldBoughtPrefix);
+
+    /// <summary>"BoltAmount_" + the kind's name: the stock of a special projectile kind.</summary>
+    public static string BoltAmount(BoltType type) => BoltAmountKeys[(int)type];
+
+    /// <summary>"isWeaponBouth_" + the weapon's name.</summary>
+    public static string WeaponBought(WeaponType weapon) => WeaponBoughtKeys[(int)weapon];
+
+    /// <summary>"isShieldBouth" + the shield's name.</summary>
+    public static string ShieldBought(ShieldType shield) => ShieldBoughtKeys[(int)shield];
+
+    /// <summary>"player" + prefix + "ArmodIndex".</summary>
+    public static string ArmorIndex(string prefix) => "player" + prefix + "ArmodIndex";
+
+    /// <summary>"isArmorBouth" + prefix + the grade's name.</summary>
+    public static string ArmorBought(string prefix, ArmorType armor) => ArmorBoughtPrefix + prefix + Enum.GetName(armor);
+
+    private static string[] Compose<T>(string prefix) where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var keys = new string[values.Length];
+        foreach (var v in values) keys[Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)] = prefix + Enum.GetName(v);
+        return keys;
+    }
+}

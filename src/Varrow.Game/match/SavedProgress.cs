@@ -1,0 +1,35 @@
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+
+namespace Varrow;
+
+/// <summary>
+/// Readers of the saved indexes that pick templates and table rows. The game only ever writes values in range,
+/// but the file can be edited or damaged: a value outside the range falls back to the key's default with a
+/// warning instead of crashing a later lookup.
+/// </summary>
+public static class SavedProgress
+{
+    public static int CastleIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.CastleIndex, 0, 0, 2);
+
+    public static WeaponType PlayerWeapon(Preferences prefs, Log log) =>
+        (WeaponType)Read(prefs, log, PrefKeys.PlayerWeaponIndex, 0, 0, 3);
+
+    public static ShieldType PlayerShield(Preferences prefs, Log log) =>
+        (ShieldType)Read(prefs, log, PrefKeys.PlayerShieldIndex, 0, 0, 3);
+
+    public static int HeadArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerHeadArmodIndex, -1, -1, 2);
+
+    public static int BodyArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerBodyArmodIndex, -1, -1, 2);
+
+    public static BoltType CurrentPlayerArrow(Preferences prefs, Log log) =>
+        (BoltType)Read(prefs, log, PrefKeys.CurrentPlayerArrow, 0, 0, 3);
+
+    private static int Read(Preferences prefs, Log log, string key, int fallback, int min, int max)
+    {
+        int v = prefs.GetInt(key, fallback);
+        if (v >= min && v <= max) return v;
+        log.Warning($"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
+        return fallback;
+    }
+}

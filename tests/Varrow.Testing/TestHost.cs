@@ -1,0 +1,102 @@
+using System.Numerics;
+using Varrow.Engine.Audio;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Testing;
+
+/// <summary>
+/// The one headless harness: a world on a fixed frame time and seed, a pointer to drive, and the log lines
+/// and sounds it produced. Exceptions thrown by any step are collected; <see cref="AssertNoExceptions"/> fails on them.
+/// </summary>
+public sealed class TestHost
+{
+    private readonly List<string> exceptions = new();
+    private bool pointerHeld;
+    private Vector2 pointer;
+
+    public TestHost(int seed = 1, float frameSeconds = 1f / 60f, MemoryPreferenceStore? store = null)
+    {
+        FrameSeconds = frameSeconds;
+        Store = store ?? new MemoryPreferenceStore();
+        Log = new Log();
+        Log.AddSink(Captured);
+        Audio = new HeadlessAudioBackend(() => World!.Time.unscaledTime);
+        World = new GameWorld(new WorldOptions { Seed = seed, Store = Store, Audio = Audio, Log = Log });
+        World.ExceptionReported += (ex, where) => exceptions.Add($"{where}: {ex}");
+    }
+
+    public GameWorld World { get; }
+    public float FrameSeconds { get; set; }
+    public MemoryPreferenceStore Store { get; }
+    public Log Log { get; }
+    public CaptureLogSink Captured { get; } = new();
+    public HeadlessAudioBackend Audio { get; }
+    public IReadOnlyList<string> Exceptions => exceptions;
+
+    public IEnumerable<string> SoundNames => Audio.Played.Select(p => p.Clip);
+
+    public GameObject Spawn(ObjectTemplate template, Transform? parent = null) => World.Instantiate(template, parent);
+
+    /// <summary>Steps one frame; the pointer edges set since the last step are seen in this frame only.</summary>
+    public void Step(float? seconds = null)
+    {
+        World.Tick(seconds ?? FrameSeconds);
+        World.Pointer.SetFrame(pointer, false, false, pointerHeld);
+    }
+
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(float seconds)
+    {
+        double end = World.Time.time + seconds - 1e-6;
+        int guard = 0;
+        while (World.Time.time < end)
+        {
+            Step();
+            if (++guard > 10_000_000) throw new InvalidOperationException("Game time does not advance (time scale 0?).");
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = World.Time.time + maxSeconds;
+        while (!condition())
+        {
+            if (World.Time.time >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void PointerDown(Vector2 at)
+    {
+        pointer = at;
+        pointerHeld = true;
+        World.Pointer.SetFrame(at, down: true, up: false, isHeld: true);
+    }
+
+    public void PointerMove(Vector2 to)
+    {
+        pointer = to;
+        World.Pointer.SetFrame(to, World.Pointer.wentDown, World.Pointer.wentUp, pointerHeld);
+    }
+
+    public void PointerUp()
+    {
+        pointerHeld = false;
+        World.Pointer.SetFrame(pointer, World.Pointer.wentDown, up: true, isHeld: false);
+    }
+
+    public void AssertNoExceptions()
+    {
+        if (exceptions.Count > 0)
+            throw new InvalidOperationException("Steps threw:\n" + string.Join("\n", exceptions));
+    }
+}
