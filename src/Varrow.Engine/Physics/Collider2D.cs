@@ -1,11 +1,77 @@
+using System.Numerics;
+using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Varrow.Engine.Physics;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>
+/// Base of every collider. Its shapes belong to the nearest <see cref="Rigidbody2D"/> on this object or above it;
+/// without one the collider gets a static body of its own. Triggers report <see cref="Component.OnTriggerEnter2D"/>
+/// against any body type.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public bool isTrigger { get; set; }
+    private bool trigger;
+    private static int nextId;
+
+    internal readonly List<AFixture> Fixtures = new();
+    internal Rigidbody2D? BoundBody { get; set; }
+    internal nkast.Aether.Physics2D.Dynamics.Body? OwnStaticBody { get; set; }
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    internal Vector2 LastSweepPoint;
+    internal bool HasSweepPoint;
+    internal bool Registered;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            if (Fixtures.Count > 0) World.Physics.RefreshFilter(this);
+        }
+    }
+
+    /// <summary>Shift of the shape from the node, in the node's local units.</summary>
+    public Vector2 offset { get; set; }
+
+    public float friction { get; set; } = 0.6f;
+    public float bounciness { get; set; } = 0.1f;
+
+    /// <summary>The local point whose path is swept each step when the body is continuous (a projectile's tip).</summary>
+    public Vector2 sweepPoint { get; set; }
+
+    public Rigidbody2D? attachedRigidbody => BoundBody;
+
+    internal nkast.Aether.Physics2D.Dynamics.Body? PhysicsBody => BoundBody?.Body ?? OwnStaticBody;
+
+    /// <summary>The shapes in the body's frame: <paramref name="toBody"/> maps this node's local points there.</summary>
+    internal abstract void BuildShapes(Affine2 toBody, List<AShape> into);
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        World.Physics.AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Physics.RemoveCollider(this);
+        base.OnDisable();
+    }
+
+    /// <summary>The sweep point in the body's frame, fixed when the shapes were built.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 SweepLocal;
+
+    /// <summary>Where the sweep point is after the last step: read from the body, not the (interpolated) node.</summary>
+    internal Vector2 WorldSweepPoint() =>
+        PhysicsBody is { } b ? PhysicsConvert.ToScene(b.GetWorldPoint(SweepLocal)) : transform.LocalToWorld.TransformPoint(sweepPoint + offset);
+
+    protected static float ScaleOf(Affine2 m) =>
+        MathF.Max(MathF.Sqrt(m.A * m.A + m.B * m.B), MathF.Sqrt(m.C * m.C + m.D * m.D));
 }
 
 /// <summary>A solid contact reported to both objects.</summary>

@@ -32,14 +32,11 @@ public sealed class GameObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
             if (layerValue == value) return;
             layerValue = value;
-            LayerChanged?.Invoke(this);
+            World.Physics.OnLayerChanged(this);
         }
     }
 
     private int layerValue;
-
-    /// <summary>Raised when <see cref="layer"/> changes, so physics can refresh its filters.</summary>
-    internal event Action<GameObject>? LayerChanged;
 
     public Transform transform { get; }
     public bool activeSelf => selfActive;

@@ -183,6 +183,7 @@ public sealed class Transform
             position = worldPos;
         }
         gameObject.OnHierarchyChanged(wasActive);
+        world.Physics.OnHierarchyChanged(gameObject);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Varrow.Engine.Scene;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Varrow.Engine.Physics;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}
+
+public enum ForceMode2D
+{
+    /// <summary>A continuous force acting for one physics step.</summary>
+    Force,
+    /// <summary>An instant change of momentum.</summary>
+    Impulse,
+}
+
+/// <summary>
+/// A physics body. Kinematic and static bodies follow their node; dynamic bodies drive it, drawn interpolated
+/// between the last two steps. Colliders on this object and below it (down to the next body) are its shapes.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
+    private float gravity = 1f;
+    private float massValue = 1f;
+    private bool rotationFrozen;
+    private Vector2 pendingForce;
+    private float pendingTorque;
+    private Vector2 pendingVelocity;
+    private float pendingAngular;
+
+    internal ABody? Body { get; set; }
+    internal int DepthCache;
+    internal nkast.Aether.Physics2D.Common.Vector2 PrevPos, CurPos, WrittenPos;
+    internal float PrevAngle, CurAngle, WrittenAngle;
+    internal bool HasWritten;
+    internal float FrozenX;
+
+    public RigidbodyType2D bodyType
+    {
+        get => type;
+        set
+        {
+            if (type == value) return;
+            type = value;
+            if (Body != null) World.Physics.ApplyBodyType(this);
+        }
+    }
+
+    public bool isKinematic
+    {
+        get => type == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    public float gravityScale
+    {
+        get => gravity;
+        set => gravity = float.IsFinite(value) ? value : 1f;
+    }
+
+    /// <summary>Total mass; the shapes share it by area.</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            massValue = float.IsFinite(value) && value > 0 ? value : 1f;
+            if (Body != null) World.Physics.ApplyMass(this);
+        }
+    }
+
+    public bool freezePositionX { get; set; }
+
+    public bool freezeRotation
+    {
+        get => rotationFrozen;
+        set
+        {
+            rotationFrozen = value;
+            if (Body != null) Body.FixedRotation = value;
+        }
+    }
+
+    public float linearDamping { get; set; }
+    public float angularDamping { get; set; } = 0.05f;
+
+    /// <summary>Swept first-hit detection for fast trigger shapes (projectiles).</summary>
+    public bool continuous { get; set; }
+
+    public Vector2 velocity
+    {
+        get => Body != null ? PhysicsConvert.ToScene(Body.LinearVelocity) : pendingVelocity;
+        set
+        {
+            pendingVelocity = value;
+            if (Body != null) Body.LinearVelocity = PhysicsConvert.ToPhysics(value);
+        }
+    }
+
+    /// <summary>Degrees per second.</summary>
+    public float angularVelocity
+    {
+        get => Body != null ? PhysicsConvert.ToDegrees(Body.AngularVelocity) : pendingAngular;
+        set
+        {
+            pendingAngular = value;
+            if (Body != null) Body.AngularVelocity = PhysicsConvert.ToRadians(value);
+        }
+    }
+
+    public Vector2 position => Body != null ? PhysicsConvert.ToScene(Body.Position) : new Vector2(transform.position.X, transform.position.Y);
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) return;
+        if (mode == ForceMode2D.Force) { pendingForce += force; return; }
+        if (Body == null) { pendingVelocity += force / massValue; return; }
+        Body.ApplyLinearImpulse(PhysicsConvert.ToPhysics(force), Body.WorldCenter);
+        Body.Awake = true;
+    }
+
+    /// <summary>A torque acting for one physics step.</summary>
+    public void AddTorque(float torque)
+    {
+        if (float.IsFinite(torque)) pendingTorque += torque;
+    }
+
+    internal void TakePending(out Vector2 force, out float torque)
+    {
+        force = pendingForce;
+        torque = pendingTorque;
+        pendingForce = Vector2.Zero;
+        pendingTorque = 0;
+    }
+
+    internal Vector2 PendingVelocity => pendingVelocity;
+    internal float PendingAngular => pendingAngular;
+
+    internal ABodyType AetherType => type switch
+    {
+        RigidbodyType2D.Dynamic => ABodyType.Dynamic,
+        RigidbodyType2D.Kinematic => ABodyType.Kinematic,
+        _ => ABodyType.Static,
+    };
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        World.Physics.AddBody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Physics.RemoveBody(this);
+        base.OnDisable();
+    }
+}

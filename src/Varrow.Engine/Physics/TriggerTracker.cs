@@ -1,0 +1,154 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Varrow.Engine.Physics;
+
+/// <summary>
+/// Finds trigger entries ourselves, after each step: the library reports nothing between two non-dynamic
+/// bodies and sweeps no sensors. Each trigger's shapes are tested for overlap against what lies in their
+/// boxes, and a continuous body's sweep point casts a ray along its path so a fast projectile never passes
+/// through a thin collider unreported. Entries are sent in the order met along the path, then by overlap.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly struct Entry
+    {
+        public readonly Collider2D A, B;
+        public readonly float Order;
+        public Entry(Collider2D a, Collider2D b, float order) { A = a; B = b; Order = order; }
+    }
+
+    private readonly PhysicsWorld physics;
+    private readonly AWorld aether;
+    private readonly List<Collider2D> tracked = new();
+    private HashSet<long> previous = new();
+    private HashSet<long> current = new();
+    private readonly List<Entry> entered = new();
+    private readonly List<Fixture> candidates = new();
+    private readonly List<(Fixture fixture, float fraction)> rayHits = new();
+    private readonly QueryReportFixtureDelegate collect;
+    private readonly RayCastReportFixtureDelegate collectRay;
+    private static readonly Comparison<Entry> ByOrder = static (x, y) => x.Order.CompareTo(y.Order);
+
+    public TriggerTracker(PhysicsWorld physics, AWorld aether)
+    {
+        this.physics = physics;
+        this.aether = aether;
+        collect = f => { candidates.Add(f); return true; };
+        collectRay = (f, p, n, fraction) => { rayHits.Add((f, fraction)); return 1f; };
+    }
+
+    public void Track(Collider2D c)
+    {
+        if (c.isTrigger && !tracked.Contains(c)) tracked.Add(c);
+    }
+
+    public void Untrack(Collider2D c)
+    {
+        tracked.Remove(c);
+        previous.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+    }
+
+    public void ForgetBody(Body b)
+    {
+        foreach (var f in b.FixtureList)
+            if (f.Tag is Collider2D c) previous.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+    }
+
+    private static long Key(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    public void Detect()
+    {
+        current.Clear();
+        for (int i = 0; i < tracked.Count; i++)
+        {
+            var t = tracked[i];
+            if (!t.isTrigger || t.Fixtures.Count == 0 || !t.isActiveAndEnabled) continue;
+            var body = t.PhysicsBody;
+            if (body == null || !body.Enabled) continue;
+            if (t.BoundBody is { continuous: true }) Sweep(t);
+            Overlaps(t, body);
+        }
+        (previous, current) = (current, previous);
+    }
+
+    private void Sweep(Collider2D t)
+    {
+        var now = t.WorldSweepPoint();
+        if (!t.HasSweepPoint)
+        {
+            t.LastSweepPoint = now;
+            t.HasSweepPoint = true;
+            return;
+        }
+        var from = t.LastSweepPoint;
+        t.LastSweepPoint = now;
+        if (System.Numerics.Vector2.DistanceSquared(from, now) < 1e-10f) return;
+        rayHits.Clear();
+        aether.RayCast(collectRay, PhysicsConvert.ToPhysics(from), PhysicsConvert.ToPhysics(now));
+        int forward = rayHits.Count;
+        // Rays skip shapes they start inside; the reverse ray finds those (a shot released point-blank),
+        // and they come first: the projectile was already in them.
+        aether.RayCast(collectRay, PhysicsConvert.ToPhysics(now), PhysicsConvert.ToPhysics(from));
+        for (int i = 0; i < rayHits.Count; i++)
+        {
+            var (f, fraction) = rayHits[i];
+            float along = i < forward ? fraction : -1f;
+            if (f.Tag is Collider2D other && Meets(t, other)) Enter(t, other, along);
+        }
+    }
+
+    private void Overlaps(Collider2D t, Body body)
+    {
+        body.GetTransform(out ATransform xfA);
+        foreach (var fa in t.Fixtures)
+        {
+            fa.Shape.ComputeAABB(out AABB box, ref xfA, 0);
+            candidates.Clear();
+            aether.QueryAABB(collect, ref box);
+            foreach (var fb in candidates)
+            {
+                if (fb.Tag is not Collider2D other || !Meets(t, other)) continue;
+                long key = Key(t, other);
+                if (current.Contains(key)) continue;
+                fb.Body.GetTransform(out ATransform xfB);
+                if (!Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB)) continue;
+                Enter(t, other, 2f);
+            }
+        }
+    }
+
+    private bool Meets(Collider2D t, Collider2D other)
+    {
+        if (other == t || !other.isActiveAndEnabled) return false;
+        if (other.PhysicsBody == t.PhysicsBody) return false;
+        var ob = other.PhysicsBody;
+        if (ob == null || !ob.Enabled) return false;
+        return physics.Matrix.Collides(t.gameObject.layer, other.gameObject.layer);
+    }
+
+    private void Enter(Collider2D t, Collider2D other, float order)
+    {
+        long key = Key(t, other);
+        if (!current.Add(key)) return;
+        if (previous.Contains(key)) return;
+        entered.Add(new Entry(t, other, order));
+    }
+
+    public void DispatchEntered()
+    {
+        if (entered.Count == 0) return;
+        entered.Sort(ByOrder);
+        for (int i = 0; i < entered.Count; i++)
+        {
+            var e = entered[i];
+            physics.SendTrigger(e.A, e.B);
+            physics.SendTrigger(e.B, e.A);
+        }
+        entered.Clear();
+    }
+}
