@@ -1,0 +1,269 @@
+using System.Collections;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Timing;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// What every fighter is: life and health bar, the nocked projectile and its release with a cooldown, damage by
+/// projectile kind (fire burns, frost freezes, piercing shatters the frozen), freezing, death, and two small
+/// animations (idle sway of the pelvis, head tilt when hit).
+/// </summary>
+public abstract class PlayerBase : Component, IDamageble
+{
+    public static event Action<PlayerBase> OnDie = delegate { };
+    public static event Action<BoltType> OnFire = delegate { };
+
+    public static readonly IReadOnlyDictionary<string, BodyPart> bodyTags = new Dictionary<string, BodyPart>
+    {
+        ["Head"] = BodyPart.Head,
+        ["BodyPart"] = BodyPart.BodyPart,
+    };
+
+    public WeaponType weapon;
+    public ShieldType shield = ShieldType.None;
+    public Transform? aim;
+    public float topAimOffset = 10f;
+    public float bottompAimOffset = -10f;
+    public float aimSpeed = 0.5f;
+    public float cooldown = 1f;
+    public ObjectTemplate? boltPrefab;
+    public Transform? boltPlaceHolder;
+    public GameObject? currentBolt;
+    public BoltType currentBoltType = BoltType.Iron;
+    public float maxForce = 800f;
+    public float minForce = 100f;
+    public float currentForce;
+    public float currTime;
+    public bool isAiming;
+    public Transform? head;
+    public float damageAngle = 45f;
+    public bool isDamaged;
+    public bool isDead;
+    public bool isFrozen;
+    public Transform? pelvis;
+    public bool moveIdle;
+    public float moveIdleShift = 0.1f;
+    public float moveIdleTime = 0.8f;
+    public float destructTime = 5f;
+    public float freezTime = 2f;
+    public Destructor? destructor;
+    public ArmorController? armorController;
+    public int life = 2;
+    public int initLife;
+    public Slider? lifeProgress;
+    public List<GameObject> shields = new();
+    public bool isBot;
+
+    private Action? idleOut;
+    private readonly Action createBolt;
+
+    protected PlayerBase() => createBolt = () => CreateBolt();
+
+    public bool IsBot() => isBot;
+    public bool IsDead() => isDead;
+    public bool IsFullHealth() => life == initLife;
+    public bool HasBolt() => currentBolt != null && !currentBolt.IsDestroyed;
+    public Transform? GetHead() => head;
+
+    public int GetLevel()
+    {
+        int armour = armorController == null ? 0
+            : armorController.GetArmorId(BodyPart.Head) + armorController.GetArmorId(BodyPart.BodyPart);
+        return armour + (int)weapon + (int)shield;
+    }
+
+    public void Heal()
+    {
+        if (isDead) return;
+        life = initLife;
+        SetHealth(false);
+    }
+
+    public void SetShield(ShieldType value)
+    {
+        shield = value;
+        int index = (int)value - 1;
+        if (index >= 0 && index < shields.Count) shields[index].SetActive(true);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        destructor = GetComponent<Destructor>();
+        armorController = GetComponent<ArmorController>();
+        isBot = this is BotIK;
+        foreach (var s in shields) s.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        life = initLife = GameVariables.playerLifeBase;
+        freezTime = GameVariables.playerFreezTime;
+        SetHealth(true);
+        currentForce = minForce;
+        CreateBolt();
+        MoveIdle(true);
+    }
+
+    private void SetHealth(bool instant)
+    {
+        if (lifeProgress == null) return;
+        float v = initLife == 0 ? 0f : (float)life / initLife;
+        World.Tweens.Value(lifeProgress, v, 0.3f);
+        if (instant) lifeProgress.value = v;
+    }
+
+    /// <summary>Updates the bar after a subclass changed life or full life.</summary>
+    protected void RefreshHealth(bool instant) => SetHealth(instant);
+
+    protected void MoveIdle(bool loop)
+    {
+        if (pelvis == null || !moveIdle) return;
+        var p = pelvis;
+        idleOut ??= () => World.Tweens.LocalMoveX(p, p.localPosition.X - moveIdleShift, moveIdleTime)
+            .OnComplete(loop ? () => MoveIdle(true) : static () => { });
+        World.Tweens.LocalMoveX(p, p.localPosition.X + moveIdleShift, moveIdleTime).OnComplete(idleOut);
+    }
+
+    public virtual void CreateBolt()
+    {
+        if (currentBolt != null && !currentBolt.IsDestroyed) World.DestroyImmediate(currentBolt);
+        currentBolt = null;
+        isAiming = true;
+        if (boltPrefab == null) return;
+        var bolt = Instantiate(boltPrefab, boltPlaceHolder);
+        currentBolt = bolt;
+        if (!isBot) currentBoltType = SavedProgress.CurrentPlayerArrow(World.Prefs, World.Log);
+        bolt.GetComponent<Bolt>()?.Init(currentBoltType, GameVariables.weaponDamage[weapon]);
+        bolt.transform.localPosition = System.Numerics.Vector3.Zero;
+        bolt.transform.localRotation = System.Numerics.Quaternion.Identity;
+    }
+
+    protected virtual void Fire()
+    {
+        if (currentBolt == null || currentBolt.IsDestroyed) return;
+        isAiming = false;
+        var bolt = currentBolt;
+        DetachKeepingLook(bolt.transform);
+        var b = bolt.GetComponent<Bolt>();
+        if (b != null)
+        {
+            b.force = currentForce;
+            b.Fire();
+        }
+        currentBolt = null;
+        if (!isBot) OnFire(currentBoltType);
+        Invoke(nameof(CreateBolt), createBolt, cooldown);
+        GameSoundController.Play(currentBoltType == BoltType.Fire ? SoundNames.FireArrowThrow
+            : weapon == WeaponType.Spear ? SoundNames.SpearThrow : SoundNames.SimpleArrowTrow);
+    }
+
+    /// <summary>
+    /// Out to the top level keeping world position and rotation. A mirrored figure's projectile would keep a
+    /// negative scale there and fly tail first once its nose follows its velocity; the same look without the mirror
+    /// is a half turn with both axes flipped.
+    /// </summary>
+    private static void DetachKeepingLook(Transform t)
+    {
+        t.SetParent(null, worldPositionStays: true);
+        var s = t.localScale;
+        if (s.X >= 0) return;
+        t.localScale = new System.Numerics.Vector3(-s.X, -s.Y, s.Z);
+        t.localEulerZ = t.localEulerZ + 180f;
+    }
+
+    private void DamageEffect()
+    {
+        GameSoundController.Play(SoundNames.ArrowHitBody);
+        GameSoundController.Play(SoundNames.ManDamage);
+        if (head == null || isDamaged) return;
+        isDamaged = true;
+        var h = head;
+        World.Tweens.LocalRotate(h, h.localEulerZ + damageAngle, 0.15f).OnComplete(() =>
+            World.Tweens.LocalRotate(h, h.localEulerZ - damageAngle, 0.15f).OnComplete(() => isDamaged = false));
+    }
+
+    public virtual void TakeDamage(int damage)
+    {
+        if (isDead) return;
+        DamageEffect();
+        life -= damage;
+        SetHealth(false);
+        if (life <= 0) Die();
+    }
+
+    public virtual void TakeDamage(int damage, BodyPart bodyPart, BoltType boltType)
+    {
+        if (isDead) return;
+        DamageEffect();
+        if (armorController != null) damage = armorController.HitArmor(damage, bodyPart, boltType);
+        life -= damage;
+        switch (boltType)
+        {
+            case BoltType.Fire:
+                StartCoroutine(Burn());
+                break;
+            case BoltType.Piercing when isFrozen:
+                destructor?.IceBreake();
+                life = 0;
+                break;
+            case BoltType.Frost:
+                Freeze(true);
+                break;
+        }
+        SetHealth(false);
+        if (life <= 0) Die();
+    }
+
+    public virtual IEnumerator Burn()
+    {
+        if (isDead) yield break;
+        yield return new WaitForSeconds(0.7f * GameVariables.burnInterval);
+        if (!isDead) destructor?.Burn();
+        yield return new WaitForSeconds(0.2f * GameVariables.burnInterval);
+        TakeDamage(1);
+    }
+
+    public virtual void Freeze(bool val)
+    {
+        isFrozen = val;
+        currTime = 0;
+        destructor?.Freeze(val);
+        if (val)
+        {
+            if (head != null) World.Tweens.Pause(head);
+            if (pelvis != null) World.Tweens.Pause(pelvis);
+        }
+        else
+        {
+            if (head != null) World.Tweens.Resume(head);
+            if (pelvis != null) World.Tweens.Resume(pelvis);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!isFrozen) return;
+        currTime += Time.deltaTime;
+        if (currTime > freezTime) Freeze(false);
+    }
+
+    public virtual void Die()
+    {
+        if (isDead) return;
+        isDead = true;
+        if (lifeProgress != null) lifeProgress.gameObject.SetActive(false);
+        destructor?.Destruct(destructTime);
+        foreach (var s in shields)
+            if (s != null && !s.IsDestroyed && s.activeSelf) s.GetComponent<Shield>()?.Destruct();
+        foreach (var sprite in GetComponentsInChildren<SpriteRenderer>())
+            World.Tweens.Fade(sprite, 0f, destructTime - 0.5f);
+        Destroy(gameObject, destructTime);
+        OnDie(this);
+    }
+}

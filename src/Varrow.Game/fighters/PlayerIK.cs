@@ -1,0 +1,61 @@
+namespace Varrow;
+
+/// <summary>The player's fighter: swipes aim and shoot; saved armour and shield are worn from the first frame.</summary>
+public abstract class PlayerIK : PlayerBase
+{
+    private Action<float, float>? onSwipe, onStart, onRelease;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onSwipe = OnSwipe;
+        onStart = OnSwipeStart;
+        onRelease = OnSwipeRelease;
+        SwipeController.OnSwipe += onSwipe;
+        SwipeController.OnStart += onStart;
+        SwipeController.OnRelease += onRelease;
+    }
+
+    protected override void OnDestroy()
+    {
+        SwipeController.OnSwipe -= onSwipe;
+        SwipeController.OnStart -= onStart;
+        SwipeController.OnRelease -= onRelease;
+        base.OnDestroy();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        int headIndex = SavedProgress.HeadArmorIndex(World.Prefs, World.Log);
+        int bodyIndex = SavedProgress.BodyArmorIndex(World.Prefs, World.Log);
+        armorController?.SetArmors(new Dictionary<BodyPart, int> { [BodyPart.Head] = headIndex, [BodyPart.BodyPart] = bodyIndex });
+        SetShield(SavedProgress.PlayerShield(World.Prefs, World.Log));
+    }
+
+    protected virtual void OnSwipeStart(float x, float y)
+    {
+        if (!isFrozen && HasBolt()) isAiming = true;
+    }
+
+    protected virtual void OnSwipeRelease(float x, float y)
+    {
+        if (isFrozen) isAiming = false;
+        else if (isAiming) Fire();
+    }
+
+    protected virtual void OnSwipe(float x, float y)
+    {
+        if (!isAiming || isFrozen || aim == null) return;
+        currentForce = maxForce;
+        var p = aim.localPosition;
+        aim.localPosition = p with { Y = Math.Clamp(p.Y + aimSpeed * y, bottompAimOffset, topAimOffset) };
+    }
+
+    /// <summary>Force for a pull of <paramref name="pull"/> out of <paramref name="fullPull"/>.</summary>
+    protected float ForceForPull(float pull, float fullPull)
+    {
+        float t = fullPull <= 0 ? 0f : Math.Clamp(pull / fullPull, 0f, 1f);
+        return minForce + (maxForce - minForce) * t;
+    }
+}

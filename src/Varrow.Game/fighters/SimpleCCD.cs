@@ -1,0 +1,104 @@
+using System.Numerics;
+using Varrow.Engine.Mathx;
+using Varrow.Engine.Scene;
+
+/// <summary>
+/// Bends a chain of joints so its end (a hand) reaches towards a target, by cyclic coordinate descent about the
+/// depth axis, late in every frame. Corrections are mirrored on flipped figures.
+/// </summary>
+public sealed class SimpleCCD : Component
+{
+    public sealed class Node
+    {
+        private float minValue;
+        private float maxValue = 360f;
+
+        public Transform? joint;
+
+        public float min
+        {
+            get => minValue;
+            set => minValue = Math.Clamp(value, 0f, 360f);
+        }
+
+        public float max
+        {
+            get => maxValue;
+            set => maxValue = Math.Clamp(value, 0f, 360f);
+        }
+    }
+
+    public int iterations = 5;
+    public float damping = 1f;
+    public Transform? target;
+    public Transform? endTransform;
+    public List<Node> angleLimits = new();
+    private Dictionary<Transform, Node> nodeCache = new();
+
+    public static float SignedAngle(Vector3 a, Vector3 b)
+    {
+        float lengths = a.Length() * b.Length();
+        float angle = 0f;
+        if (lengths >= 1e-15f)
+        {
+            float cos = Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f);
+            angle = MathF.Acos(cos) * MathUtil.Rad2Deg;
+        }
+        float sign = Vector3.Dot(new Vector3(0, 0, -1), Vector3.Cross(a, b)) < 0 ? -1f : 1f;
+        return angle * sign;
+    }
+
+    private static float ClampAngle(float angle, float min, float max)
+    {
+        float a = angle % 360f;
+        a = MathF.Abs(a + 360f);
+        a %= 360f;
+        return Math.Clamp(a, min, max);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        nodeCache = new Dictionary<Transform, Node>(angleLimits.Count);
+        foreach (var limit in angleLimits)
+            if (limit.joint != null) nodeCache.TryAdd(limit.joint, limit);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (target == null || endTransform == null) return;
+        for (int i = 0; i < iterations; i++) CalculateIK();
+        endTransform.rotation = target.rotation;
+    }
+
+    private void CalculateIK()
+    {
+        var self = transform;
+        // The walk stops at the top of the hierarchy even when the end does not lie below the solver.
+        for (var node = endTransform!.parent; node != null; node = node.parent)
+        {
+            RotateTowardsTarget(node);
+            if (node == self) break;
+        }
+    }
+
+    private void RotateTowardsTarget(Transform n)
+    {
+        var np = n.position;
+        var tp = target!.position;
+        var ep = endTransform!.position;
+        var toTarget = new Vector3(tp.X - np.X, tp.Y - np.Y, 0);
+        var toEnd = new Vector3(ep.X - np.X, ep.Y - np.Y, 0);
+        float a = SignedAngle(toEnd, toTarget);
+        // A mirrored figure turns clockwise on screen as its rotation grows.
+        float s = n.LocalToWorld.Determinant < 0 ? -1f : 1f;
+        float z = n.eulerZ - a * s * damping;
+        if (nodeCache.TryGetValue(n, out var limit))
+        {
+            float p = n.parent?.eulerZ ?? 0f;
+            z = p + ClampAngle(z - p, limit.min, limit.max);
+        }
+        n.eulerZ = z;
+    }
+}
