@@ -3,6 +3,7 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Timing;
 
 namespace Varrow.Testing;
 
@@ -52,27 +53,61 @@ public sealed class TestHost
     }
 
     /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <exception cref="InvalidOperationException">Game time stood still for that many frames' worth (time scale 0).</exception>
     public void Run(float seconds)
     {
         double end = World.Time.time + seconds - 1e-6;
-        int guard = 0;
+        var stall = new StallWatch(this, seconds);
         while (World.Time.time < end)
         {
             Step();
-            if (++guard > 10_000_000) throw new InvalidOperationException("Game time does not advance (time scale 0?).");
+            if (stall.Stuck())
+                throw new InvalidOperationException($"Game time does not advance (time scale {World.Time.timeScale}); {seconds} s can never pass.");
         }
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> of game time pass
+    /// first, or as many frames as that would take pass while game time stands still.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         double end = World.Time.time + maxSeconds;
+        var stall = new StallWatch(this, maxSeconds);
+        bool stuck = false;
         while (!condition())
         {
-            if (World.Time.time >= end) return false;
+            if (World.Time.time >= end || stuck) return false;
             Step();
+            stuck = stall.Stuck();
         }
         return true;
+    }
+
+    /// <summary>Counts frames in a row in which game time did not move, up to the frames a span takes at normal speed.</summary>
+    private struct StallWatch
+    {
+        private readonly TestHost host;
+        private readonly long limit;
+        private double lastTime;
+        private long stalled;
+
+        public StallWatch(TestHost host, float seconds)
+        {
+            this.host = host;
+            float frame = Math.Clamp(host.FrameSeconds, 1e-4f, GameTime.MaxFrameSeconds);
+            limit = Math.Max(1, (long)Math.Ceiling(Math.Max(0f, seconds) / frame)) + 1;
+            lastTime = host.World.Time.time;
+            stalled = 0;
+        }
+
+        public bool Stuck()
+        {
+            double now = host.World.Time.time;
+            stalled = now > lastTime ? 0 : stalled + 1;
+            lastTime = now;
+            return stalled >= limit;
+        }
     }
 
     public void PointerDown(Vector2 at)

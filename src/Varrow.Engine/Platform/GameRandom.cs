@@ -37,10 +37,25 @@ public sealed class GameRandom
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
     /// <summary>A uniform float in [0, 1], both ends possible.</summary>
-    public float value => (NextUInt() >> 8) / 16777215f;
+    public float value => UnitFromBits(NextUInt());
 
     /// <summary>A uniform float in [min, max], both ends possible.</summary>
-    public float Range(float min, float max) => min + (max - min) * value;
+    public float Range(float min, float max) => Between(min, max, value);
+
+    /// <summary>The top 24 bits as a float in [0, 1]: all zeros give 0, all ones give 1.</summary>
+    internal static float UnitFromBits(uint bits) => (bits >> 8) / 16777215f;
+
+    /// <summary>
+    /// The point <paramref name="unit"/> of the way from min to max, exactly min at 0 and max at 1. The plain
+    /// min + (max − min)·unit misses both promises when the ends differ greatly in size (−100 to 0.3 can give
+    /// 0.30000305; −1e6 to 0.001 gives 0 at the top), so the ends are weighted and the result held inside.
+    /// </summary>
+    internal static float Between(float min, float max, float unit)
+    {
+        float r = min * (1f - unit) + max * unit;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return r < lo ? lo : r > hi ? hi : r;
+    }
 
     /// <summary>A uniform whole number from min to max − 1; min itself when the range is empty.</summary>
     public int Range(int min, int max)

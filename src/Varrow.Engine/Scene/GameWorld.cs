@@ -136,6 +136,7 @@ public sealed class GameWorld
         if (component == null || component.IsDestroyed) return;
         Lifecycle.Destroying(component);
         component.gameObject.RemoveComponentEntry(component);
+        objectsDirty = true;
     }
 
     private void DestroyRecursive(GameObject go)

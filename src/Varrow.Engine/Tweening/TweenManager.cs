@@ -49,7 +49,7 @@ public sealed class TweenManager
         {
             var t = active[i];
             if (t.Done) continue;
-            if (t.Owner.IsDestroyed) { t.Done = true; continue; }
+            if (TargetGone(t)) { t.Done = true; continue; }
             if (t.Paused) continue;
             t.Elapsed += t.Unscaled ? unscaledDt : dt;
             float p = t.Duration <= 0f ? 1f : MathF.Min(1f, t.Elapsed / t.Duration);
@@ -87,10 +87,13 @@ public sealed class TweenManager
         catch (Exception ex) { onError(ex, "tween callback"); }
     }
 
+    // A removed component (a faded sprite, a filled bar) takes its tweens along, as a removed object does.
+    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Target is Component { IsDestroyed: true };
+
     internal void KillTween(Tween t, bool complete)
     {
         if (t.Done) return;
-        if (complete && !t.Owner.IsDestroyed)
+        if (complete && !TargetGone(t))
         {
             Apply(t, 1f);
             t.Done = true;
@@ -103,8 +106,10 @@ public sealed class TweenManager
     /// <summary>Stops every tween of <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
     public int Kill(object target, bool complete = false)
     {
+        // Only the tweens running now: a completion callback may start the next one on the same target.
+        int count = active.Count;
         int n = 0;
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var t = active[i];
             if (t.Done || !ReferenceEquals(t.Target, target)) continue;

@@ -1,0 +1,12 @@
+using Varrow.Bench.Scenarios;
+
+namespace Varrow.Bench;
+
+/// <summary>Every scenario the bench knows, in the order a plain run measures them. Add new ones here.</summary>
+public static class ScenarioCatalog
+{
+    public static IReadOnlyList<IScenario> Create() => new IScenario[]
+    {
+        new EngineScenario(),
+    };
+}
