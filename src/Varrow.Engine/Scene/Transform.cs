@@ -164,9 +164,8 @@ public sealed class Transform
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{gameObject.name}' under its own descendant.");
         var world = gameObject.World;
-        Vector3 worldPos = position;
-        float worldAngle = RawWorldAngle();
-        Vector3 worldScale = lossyScale;
+        var worldMatrix = LocalToWorld;
+        float worldZ = position.Z;
 
         bool wasActive = gameObject.activeInHierarchy;
         if (parent != null) parent.children.Remove(this);
@@ -177,16 +176,26 @@ public sealed class Transform
 
         if (worldPositionStays)
         {
-            localAngle = worldAngle - (parent?.RawWorldAngle() ?? 0f);
-            var ps = parent?.lossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
-            position = worldPos;
+            // Keep the placement as drawn, mirroring included: the new local placement is the old world one seen
+            // from the new parent, split into rotation and scale with any mirror on the x axis.
+            var local = parent == null ? worldMatrix : parent.LocalToWorld.Inverse() * worldMatrix;
+            SetLocalFromMatrix(local);
+            localPos = localPos with { Z = worldZ - (parent?.position.Z ?? 0f) };
         }
         gameObject.OnHierarchyChanged(wasActive);
         world.Physics.OnHierarchyChanged(gameObject);
     }
 
-    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+    private void SetLocalFromMatrix(Affine2 m)
+    {
+        float sy = MathF.Sqrt(m.C * m.C + m.D * m.D);
+        float angle = sy > 1e-12f ? MathF.Atan2(-m.C, m.D) : MathF.Atan2(m.B, m.A);
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float sx = m.A * cos + m.B * sin;
+        localAngle = angle * MathUtil.Rad2Deg;
+        localScl = new Vector3(sx, sy, localScl.Z);
+        localPos = new Vector3(m.Tx, m.Ty, localPos.Z);
+    }
 
     /// <summary>Depth-first search below this node by name (the node itself excluded).</summary>
     public Transform? Find(string name)

@@ -100,34 +100,42 @@ public class TransformTests
     public static TheoryData<float, float, float, float, float> NewParents => new()
     {
         { 3, -2, 0, 1, 1 },
-        { 3, -2, 75, 2, 0.5f },
+        { 3, -2, 75, 2, 2 },
         { -4, 1, 0, -1, 1 },
-        { -4, 1, 120, -1.5f, 1 },
+        { -4, 1, 120, -1.5f, 1.5f },
     };
 
+    // Reparenting keeps the placement as drawn: an arrow stuck into a mirrored fighter must not turn.
     [Theory]
     [MemberData(nameof(NewParents))]
-    public void SetParent_keeping_world_placement_keeps_position_rotation_and_scale(float px, float py, float angle, float sx, float sy)
+    public void SetParent_keeping_world_placement_keeps_the_drawn_placement(float px, float py, float angle, float sx, float sy)
     {
         var oldParent = Node("old", 1, 2, 20, 1.5f, 1.5f);
         var node = Node("node", 2, 1, 15, 1, 2, oldParent);
         var newParent = Node("new", px, py, angle, sx, sy);
         var pos = node.position;
-        float rot = node.eulerZ;
-        var scale = node.lossyScale;
+        var drawn = node.LocalToWorld;
 
         node.SetParent(newParent);
 
         Assert.Same(newParent, node.parent);
         Near(pos, node.position);
-        NearAngle(rot, node.eulerZ);
-        Near(scale, node.lossyScale);
+        SameMatrix(drawn, node.LocalToWorld);
 
         node.SetParent(null);
         Assert.Contains(node.gameObject, host.World.Roots);
         Near(pos, node.position);
-        NearAngle(rot, node.eulerZ);
-        Near(scale, node.lossyScale);
+        SameMatrix(drawn, node.LocalToWorld);
+    }
+
+    private static void SameMatrix(Varrow.Engine.Mathx.Affine2 e, Varrow.Engine.Mathx.Affine2 a)
+    {
+        Assert.Equal(e.A, a.A, 3);
+        Assert.Equal(e.B, a.B, 3);
+        Assert.Equal(e.C, a.C, 3);
+        Assert.Equal(e.D, a.D, 3);
+        Assert.Equal(e.Tx, a.Tx, 3);
+        Assert.Equal(e.Ty, a.Ty, 3);
     }
 
     [Fact]
