@@ -1,0 +1,93 @@
+using Varrow.Content.Audio;
+
+namespace Varrow.Game.Tests.Content.Audio;
+
+public class SoundLibraryTests
+{
+    private static readonly string[] GameNames =
+    [
+        "SimpleArrowTrow", "SpearThrow", "FireArrowThrow", "ArrowHitBody", "ManDamage", "ArrowHitWood",
+        "ArrowHitMetal", "Dragon", "DragonFlame", "BatSpit", "BatSpitImpact", "PortalOpen",
+    ];
+
+    [Theory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    public void Every_sound_the_game_asks_for_is_made_once_and_is_audible(int sampleRate)
+    {
+        var clips = ClipMeasures.Effects(sampleRate);
+
+        Assert.Equal(GameNames, SoundLibrary.EffectNames);
+        Assert.Equal(GameNames, clips.Select(c => c.name));
+        Assert.All(clips, c =>
+        {
+            Assert.Equal(sampleRate, c.SampleRate);
+            Assert.InRange(c.length, 0.1f, 2.5f);
+            Assert.True(ClipMeasures.Rms(c.Samples) > 0.03, $"{c.name} is nearly silent");
+        });
+    }
+
+    [Theory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    public void Effects_never_clip_sit_centred_and_start_and_end_in_silence(int sampleRate)
+    {
+        Assert.All(ClipMeasures.Effects(sampleRate), c =>
+        {
+            var s = c.Samples;
+            Assert.All(s, x => Assert.True(float.IsFinite(x) && Math.Abs(x) <= 0.9f, $"{c.name} has sample {x}"));
+            Assert.True(Math.Abs(s.Average()) < 0.005, $"{c.name} has an offset of {s.Average()}");
+            Assert.True(Math.Abs(s[0]) < 1e-3 && Math.Abs(s[^1]) < 1e-3, $"{c.name} starts or ends on a click");
+        });
+    }
+
+    [Theory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    public void Effects_are_equally_loud(int sampleRate)
+    {
+        var loudness = ClipMeasures.Effects(sampleRate).ToDictionary(c => c.name, c => ClipMeasures.LoudestRms(c.Samples, sampleRate));
+
+        Assert.All(loudness, l => Assert.InRange(l.Value, 0.12, 0.35));
+        Assert.True(loudness.Values.Max() / loudness.Values.Min() < 1.5,
+            "loudest 50 ms RMS: " + string.Join(", ", loudness.Select(l => $"{l.Key} {l.Value:F3}")));
+    }
+
+    [Theory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    public void Effects_sound_different_from_each_other(int sampleRate)
+    {
+        var clips = ClipMeasures.Effects(sampleRate);
+        var profiles = clips.Select(ClipMeasures.BandProfile).ToArray();
+
+        for (int i = 0; i < clips.Count; i++)
+            for (int j = i + 1; j < clips.Count; j++)
+            {
+                // RMS difference of the half-octave spectra: the same recipe with another seed stays well under 1 dB.
+                double db = Math.Sqrt(profiles[i].Zip(profiles[j], (a, b) => (a - b) * (a - b)).Average());
+                Assert.True(db > 1.5, $"{clips[i].name} and {clips[j].name} differ by only {db:F2} dB");
+            }
+    }
+
+    [Fact]
+    public void Every_start_makes_the_same_samples()
+    {
+        var again = SoundLibrary.CreateEffects();
+
+        Assert.All(ClipMeasures.Effects(44100).Zip(again), pair => Assert.Equal(pair.First.Samples, pair.Second.Samples));
+        Assert.Equal(ClipMeasures.Music(44100).Samples, SoundLibrary.CreateMusic().Samples);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-44100)]
+    [InlineData(1000)]
+    [InlineData(1_000_000)]
+    public void An_unusable_sample_rate_is_refused_with_a_clear_error(int sampleRate)
+    {
+        var effects = Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.CreateEffects(sampleRate));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundLibrary.CreateMusic(sampleRate));
+        Assert.Contains("samples per second", effects.Message);
+    }
+}
