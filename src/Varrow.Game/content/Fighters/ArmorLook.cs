@@ -35,14 +35,14 @@ internal static class ArmorLook
         ArmorType.Iron => new[]
         {
             new SpriteBuilder("ironHelm").Polygon(Steel, Ink, 0.06f, Dome(0.64f, 0.0f))
-                .Polygon(SteelLight, new(-0.35f, 0.3f), new(-0.1f, 0.5f), new(-0.2f, 0.55f), new(-0.45f, 0.35f))
+                .Fill(SteelLight, new(-0.35f, 0.3f), new(-0.1f, 0.5f), new(-0.2f, 0.55f), new(-0.45f, 0.35f))
                 .Circle(new Vector2(-0.45f, 0.12f), 0.05f, SteelDark).Circle(new Vector2(0.45f, 0.12f), 0.05f, SteelDark).Build(),
             new SpriteBuilder("ironNose").Polygon(SteelDark, Ink, 0.04f, new(0.28f, 0.05f), new(0.4f, 0.05f), new(0.38f, -0.32f), new(0.3f, -0.32f)).Build(),
         },
         ArmorType.Gold => new[]
         {
             new SpriteBuilder("goldHelm").Polygon(Gold, Ink, 0.06f, Dome(0.66f, 0.0f))
-                .Polygon(GoldLight, new(-0.35f, 0.3f), new(-0.1f, 0.52f), new(-0.2f, 0.57f), new(-0.45f, 0.35f))
+                .Fill(GoldLight, new(-0.35f, 0.3f), new(-0.1f, 0.52f), new(-0.2f, 0.57f), new(-0.45f, 0.35f))
                 .Circle(new Vector2(0, 0.3f), 0.1f, Gem, Ink, 0.03f).Build(),
             new SpriteBuilder("goldCrest").Polygon(Color.Hex(0xD8282F), Ink, 0.05f, new(-0.1f, 0.6f), new(0.12f, 0.62f), new(-0.2f, 1.15f), new(-0.45f, 1.0f)).Build(),
             new SpriteBuilder("goldCheek").Polygon(GoldDark, Ink, 0.04f, new(0.05f, 0.0f), new(0.45f, 0.0f), new(0.35f, -0.42f), new(0.12f, -0.38f)).Build(),
@@ -62,14 +62,14 @@ internal static class ArmorLook
         ArmorType.Iron => new[]
         {
             new SpriteBuilder("breastplate").Polygon(Steel, Ink, 0.06f, new(-0.38f, 0.8f), new(0.38f, 0.8f), new(0.36f, 1.6f), new(-0.36f, 1.6f))
-                .Polygon(SteelLight, new(-0.05f, 0.9f), new(0.12f, 0.9f), new(0.1f, 1.5f), new(-0.05f, 1.5f)).Build(),
+                .Fill(SteelLight, new(-0.05f, 0.9f), new(0.12f, 0.9f), new(0.1f, 1.5f), new(-0.05f, 1.5f)).Build(),
             new SpriteBuilder("tasset").Polygon(SteelDark, Ink, 0.06f, new(-0.38f, 0.12f), new(0.38f, 0.12f), new(0.38f, 0.78f), new(-0.38f, 0.78f))
                 .Circle(new Vector2(-0.25f, 0.45f), 0.05f, SteelLight).Circle(new Vector2(0.25f, 0.45f), 0.05f, SteelLight).Build(),
         },
         ArmorType.Gold => new[]
         {
             new SpriteBuilder("cuirass").Polygon(Gold, Ink, 0.06f, new(-0.4f, 0.7f), new(0.4f, 0.7f), new(0.38f, 1.6f), new(-0.38f, 1.6f))
-                .Polygon(GoldLight, new(-0.05f, 0.8f), new(0.14f, 0.8f), new(0.12f, 1.5f), new(-0.05f, 1.5f)).Build(),
+                .Fill(GoldLight, new(-0.05f, 0.8f), new(0.14f, 0.8f), new(0.12f, 1.5f), new(-0.05f, 1.5f)).Build(),
             new SpriteBuilder("pauldron").Polygon(GoldDark, Ink, 0.05f, new(-0.35f, 1.45f), new(0.35f, 1.45f), new(0.3f, 1.8f), new(-0.3f, 1.8f)).Build(),
             new SpriteBuilder("gemBelt").Polygon(GoldDark, Ink, 0.05f, new(-0.4f, 0.2f), new(0.4f, 0.2f), new(0.4f, 0.55f), new(-0.4f, 0.55f))
                 .Circle(new Vector2(0.05f, 0.37f), 0.11f, Gem, Ink, 0.03f).Build(),
@@ -93,13 +93,13 @@ internal static class ArmorLook
                 break;
             case ShieldType.Stone:
                 b.Polygon(Color.Hex(0x8E9096), Ink, 0.08f, outline)
-                 .Polygon(Color.Hex(0xB4B6BC), new(-0.45f, 0.7f), new(0, 0.78f), new(-0.05f, 0.3f), new(-0.42f, 0.25f))
+                 .Fill(Color.Hex(0xB4B6BC), new(-0.45f, 0.7f), new(0, 0.78f), new(-0.05f, 0.3f), new(-0.42f, 0.25f))
                  .Stroke(0.04f, Color.Hex(0x4E5056), new Vector2(0.1f, 0.7f), new Vector2(0.0f, 0.2f), new Vector2(0.2f, -0.2f), new Vector2(0.05f, -0.5f))
                  .Ellipse(new Vector2(-0.25f, -0.3f), 0.18f, 0.09f, Color.Hex(0x6E9B4A, 0.9f));
                 break;
             default:
                 b.Polygon(Steel, Ink, 0.08f, outline)
-                 .Polygon(SteelLight, new(-0.45f, 0.68f), new(-0.1f, 0.76f), new(-0.12f, 0.0f), new(-0.4f, -0.1f))
+                 .Fill(SteelLight, new(-0.45f, 0.68f), new(-0.1f, 0.76f), new(-0.12f, 0.0f), new(-0.4f, -0.1f))
                  .Circle(new Vector2(0, 0.15f), 0.2f, SteelDark, Ink, 0.04f)
                  .Circle(new Vector2(-0.05f, 0.2f), 0.07f, SteelLight);
                 break;
@@ -111,6 +111,6 @@ internal static class ArmorLook
     public static readonly VectorSprite Ice = new SpriteBuilder("ice")
         .Polygon(Color.Hex(0xBFEFFF, 0.45f), Color.Hex(0xE9FBFF, 0.8f), 0.06f,
             new(-0.9f, -0.1f), new(0.9f, -0.1f), new(1.05f, 2.5f), new(0.7f, 5.4f), new(0f, 5.8f), new(-0.75f, 5.3f), new(-1.05f, 2.4f))
-        .Polygon(Color.Hex(0xF4FDFF, 0.5f), new(-0.6f, 0.4f), new(-0.3f, 0.4f), new(-0.2f, 4.8f), new(-0.55f, 4.6f))
+        .Fill(Color.Hex(0xF4FDFF, 0.5f), new(-0.6f, 0.4f), new(-0.3f, 0.4f), new(-0.2f, 4.8f), new(-0.55f, 4.6f))
         .Build();
 }

@@ -29,7 +29,7 @@ internal static class FighterLook
     public static VectorSprite Trunk(Color accent) => new SpriteBuilder("trunk")
         .Stroke(Thickness * 1.2f, Ink, Vector2.Zero, new Vector2(0, 1.9f))
         .Polygon(accent, Ink, 0.06f, new(-0.28f, 0.15f), new(0.28f, 0.15f), new(0.24f, 1.55f), new(-0.24f, 1.55f))
-        .Polygon(accent.Shade(1.3f), new(-0.06f, 0.25f), new(0.14f, 0.25f), new(0.12f, 1.45f), new(-0.04f, 1.45f))
+        .Fill(accent.Shade(1.3f), new(-0.06f, 0.25f), new(0.14f, 0.25f), new(0.12f, 1.45f), new(-0.04f, 1.45f))
         .Stroke(0.12f, accent.Shade(0.6f), new Vector2(-0.27f, 0.55f), new Vector2(0.27f, 0.55f))
         .Build();
 
@@ -103,12 +103,12 @@ internal static class FighterLook
             case BoltType.Fire:
                 b.Circle(new Vector2(x0 + 0.1f * scale, 0), 0.22f * scale, Color.Hex(0xFF9A2E, 0.35f))
                  .Polygon(Color.Hex(0xE8542B), Ink, 0.03f, new(x0, -w), new(x1, 0), new(x0, w))
-                 .Polygon(Color.Hex(0xFFD35A), new(x0 - 0.1f * scale, 0), new(x0 + 0.05f * scale, -0.08f * scale), new(x0 + 0.2f * scale, 0), new(x0 + 0.05f * scale, 0.18f * scale));
+                 .Fill(Color.Hex(0xFFD35A), new(x0 - 0.1f * scale, 0), new(x0 + 0.05f * scale, -0.08f * scale), new(x0 + 0.2f * scale, 0), new(x0 + 0.05f * scale, 0.18f * scale));
                 break;
             case BoltType.Frost:
                 b.Circle(new Vector2(x0 + 0.12f * scale, 0), 0.2f * scale, Color.Hex(0xBFF4FF, 0.35f))
                  .Polygon(Color.Hex(0x9BE7FF), Ink, 0.03f, new(x0, 0), new(x0 + 0.15f * scale, -w * 1.1f), new(x1 + 0.04f * scale, 0), new(x0 + 0.15f * scale, w * 1.1f))
-                 .Polygon(Color.Hex(0xF0FDFF), new(x0 + 0.12f * scale, 0), new(x0 + 0.18f * scale, -0.05f * scale), new(x1 - 0.05f * scale, 0), new(x0 + 0.18f * scale, 0.05f * scale));
+                 .Fill(Color.Hex(0xF0FDFF), new(x0 + 0.12f * scale, 0), new(x0 + 0.18f * scale, -0.05f * scale), new(x1 - 0.05f * scale, 0), new(x0 + 0.18f * scale, 0.05f * scale));
                 break;
             case BoltType.Piercing:
                 b.Polygon(Color.Hex(0x3C4048), Ink, 0.03f, new(x0 - 0.05f * scale, -w * 0.6f), new(x1 + 0.12f * scale, 0), new(x0 - 0.05f * scale, w * 0.6f))
@@ -116,7 +116,7 @@ internal static class FighterLook
                 break;
             default:
                 b.Polygon(Color.Hex(0x9AA3AD), Ink, 0.03f, new(x0, -w), new(x1, 0), new(x0, w))
-                 .Polygon(Color.Hex(0xDDE3E8), new(x0 + 0.04f * scale, 0), new(x1 - 0.06f * scale, 0.01f), new(x0 + 0.04f * scale, w * 0.6f));
+                 .Fill(Color.Hex(0xDDE3E8), new(x0 + 0.04f * scale, 0), new(x1 - 0.06f * scale, 0.01f), new(x0 + 0.04f * scale, w * 0.6f));
                 break;
         }
         return b.Build();

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Content.Fighters;
+
+/// <summary>The fighter templates: the player's four (in weapon order) and the bots' three bow-type ones.</summary>
+public static class FighterTemplates
+{
+    public static readonly Color FrozenTint = Color.Hex(0x9FDFFF);
+
+    /// <summary>Player fighters indexed by weapon: bow, relic bow, crossbow, spear.</summary>
+    public static IReadOnlyList<ObjectTemplate> Players { get; } = new[]
+    {
+        Archer(WeaponType.Bow, enemy: false),
+        Archer(WeaponType.BowRelic, enemy: false),
+        Archer(WeaponType.Crossbow, enemy: false),
+        Spearman(enemy: false),
+    };
+
+    /// <summary>Bot fighters indexed by weapon: bow, relic bow, crossbow (the only weapons bots carry).</summary>
+    public static IReadOnlyList<ObjectTemplate> Bots { get; } = new[]
+    {
+        Archer(WeaponType.Bow, enemy: true),
+        Archer(WeaponType.BowRelic, enemy: true),
+        Archer(WeaponType.Crossbow, enemy: true),
+    };
+
+    private static ObjectTemplate Archer(WeaponType weapon, bool enemy) => new((enemy ? "bot_" : "player_") + weapon, root =>
+    {
+        if (enemy) root.transform.localScale = new Vector3(-1, 1, 1);
+        var rig = new FighterRig(root, enemy);
+        bool crossbow = weapon == WeaponType.Crossbow;
+
+        var bow = new GameObject(root.World, "weapon", rig.FrontHand.transform) { layer = root.layer };
+        bow.AddComponent(new SpriteRenderer
+        {
+            sprite = crossbow ? FighterLook.Crossbow() : FighterLook.Bow(relic: weapon == WeaponType.BowRelic),
+            sortingOrder = 17,
+        });
+        var upper = new GameObject(root.World, "upperPoint", bow.transform);
+        upper.transform.localPosition = new Vector3(crossbow ? FighterLook.CrossbowUpperTip : FighterLook.BowUpperTip, 0);
+        var lower = new GameObject(root.World, "downPoint", bow.transform);
+        lower.transform.localPosition = new Vector3(crossbow ? FighterLook.CrossbowLowerTip : FighterLook.BowLowerTip, 0);
+
+        float rest = crossbow ? FighterLook.CrossbowUpperTip.X : FighterLook.BowUpperTip.X;
+        var hand = new GameObject(root.World, "stringHand", rig.FrontHand.transform);
+        hand.transform.localPosition = new Vector3(rest, 0, 0);
+        var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
+        holder.transform.localPosition = new Vector3(crossbow ? 0.45f : 0.8f, 0, 0);
+        rig.BackArmFollows(hand.transform);
+
+        var stringObject = new GameObject(root.World, "bowString", root.transform);
+        var line = stringObject.AddComponent(new LineRenderer { width = 0.045f, color = Color.Hex(0xEDE6D6), sortingOrder = 19 });
+
+        PlayerBase fighter;
+        if (enemy)
+        {
+            fighter = root.AddComponent(new BotIKArcher
+            {
+                arm = hand.transform, bowSpring = line, upperPoint = upper.transform, downPoint = lower.transform,
+                minAimingTime = 1.6f, maxAimingTime = 3.2f,
+            });
+        }
+        else
+        {
+            fighter = root.AddComponent(new PlayerIKArcher
+            {
+                arm = hand.transform, bowSpring = line, upperPoint = upper.transform, downPoint = lower.transform,
+            });
+        }
+        fighter.boltPrefab = crossbow ? Projectiles.CrossbowBolt(enemy) : Projectiles.Arrow(enemy);
+        fighter.cooldown = crossbow ? 1.4f : 1f;
+        Finish(fighter, rig, weapon, bow, holder.transform);
+    });
+
+    private static ObjectTemplate Spearman(bool enemy) => new((enemy ? "bot_" : "player_") + WeaponType.Spear, root =>
+    {
+        if (enemy) root.transform.localScale = new Vector3(-1, 1, 1);
+        var rig = new FighterRig(root, enemy);
+        var hand = new GameObject(root.World, "throwingHand", rig.FrontHand.transform);
+        var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
+        holder.transform.localPosition = new Vector3(0.2f, 0, 0);
+        rig.BackArmFollows(hand.transform);
+        var fighter = root.AddComponent(new PlayerIKSpearman { arm = hand.transform });
+        fighter.boltPrefab = Projectiles.Spear(enemy);
+        fighter.cooldown = 1.2f;
+        Finish(fighter, rig, WeaponType.Spear, hand, holder.transform);
+    });
+
+    private static void Finish(PlayerBase fighter, FighterRig rig, WeaponType weapon, GameObject held, Transform holder)
+    {
+        fighter.weapon = weapon;
+        fighter.aim = rig.Aim;
+        fighter.boltPlaceHolder = holder;
+        fighter.head = rig.Head.transform;
+        fighter.pelvis = rig.Pelvis;
+        fighter.moveIdle = true;
+        fighter.lifeProgress = rig.HealthBar;
+        fighter.shields = rig.Shields;
+        var root = rig.Root;
+        root.AddComponent(new ArmorController { armors = rig.Armors, pieceLayer = Layers.Debris });
+        root.AddComponent(new Destructor
+        {
+            bodyParts = rig.BodyParts,
+            weapon = held,
+            ice = rig.Ice,
+            iceBreake = rig.Shards,
+            fire = rig.Fire,
+            freezColor = FrozenTint,
+            looseLayer = Layers.Debris,
+        });
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Varrow.Content.Fighters;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Physics;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Content;
+
+/// <summary>
+/// Projectile templates. Masses are tuned to the fighters' forces (a force acts for one 1/60 s step):
+/// a full draw leaves at about 35 units/s and reaches across the field, a weak one drops short.
+/// </summary>
+public static class Projectiles
+{
+    public const float ArrowMass = 0.38f;
+
+    public static ObjectTemplate Arrow(bool enemy) => Make("arrow", enemy, 1f, ArrowMass, headCount: 4, spear: false);
+
+    public static ObjectTemplate CrossbowBolt(bool enemy) => Make("bolt", enemy, 0.68f, 0.3f, headCount: 4, spear: false);
+
+    public static ObjectTemplate Spear(bool enemy) => Make("spear", enemy, 1f, 0.5f, headCount: 1, spear: true);
+
+    private static ObjectTemplate Make(string name, bool enemy, float scale, float mass, int headCount, bool spear) => new(name, root =>
+    {
+        root.layer = enemy ? Layers.EnemyProjectile : Layers.PlayerProjectile;
+        var bolt = root.AddComponent(new Bolt { destroyDelay = 4f });
+        root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = mass, continuous = true, angularDamping = 2f });
+        float tip = spear ? 1.95f : 1.0f * scale;
+        float tail = spear ? -1.8f : -0.9f * scale;
+        root.AddComponent(new BoxCollider2D
+        {
+            isTrigger = true,
+            size = new Vector2((tip - tail) * 0.5f, 0.12f),
+            offset = new Vector2(tip - (tip - tail) * 0.25f, 0),
+            sweepPoint = new Vector2((tip - tail) * 0.25f, 0),
+        });
+        var shaft = new GameObject(root.World, "shaft", root.transform);
+        shaft.AddComponent(new SpriteRenderer { sprite = spear ? FighterLook.Spear() : FighterLook.Arrow(scale), sortingOrder = 20 });
+        var heads = new GameObject[headCount];
+        for (int i = 0; i < headCount; i++)
+        {
+            var head = new GameObject(root.World, "head" + (BoltType)i, root.transform, active: false);
+            if (!spear) head.AddComponent(new SpriteRenderer { sprite = FighterLook.ArrowHead((BoltType)i, scale), sortingOrder = 21 });
+            heads[i] = head;
+        }
+        if (spear) heads[0].SetActive(true);
+        bolt.heads = heads;
+        var trail = new GameObject(root.World, "trail", root.transform);
+        trail.transform.localPosition = new Vector3(tail * 0.8f, 0, 0);
+        Effects.Trail(trail, Color.Hex(0xFFFFFF, 0.35f), 0.08f);
+    });
+}
