@@ -12,11 +12,12 @@ internal sealed class Battlefield
 {
     public Battlefield(int seed = 3, float frame = 1f / 60f)
     {
-        Host = new TestHost(seed, frame);
+        Host = new TestHost(seed, frame, exclusive: true);
         Layers.Configure(Host.World.Physics.Matrix);
         var ground = new GameObject(Host.World, "ground") { layer = Layers.Ground };
         ground.transform.position = new Vector3(0, -3, 0);
         ground.AddComponent(new BoxCollider2D { size = new Vector2(200, 2) });
+        new GameObject(Host.World, "input").AddComponent<SwipeController>();
     }
 
     public TestHost Host { get; }

@@ -11,13 +11,15 @@ namespace Varrow.Testing;
 /// The one headless harness: a world on a fixed frame time and seed, a pointer to drive, and the log lines
 /// and sounds it produced. Exceptions thrown by any step are collected; <see cref="AssertNoExceptions"/> fails on them.
 /// </summary>
-public sealed class TestHost
+public sealed class TestHost : IDisposable
 {
+    private static TestHost? live;
+
     private readonly List<string> exceptions = new();
     private bool pointerHeld;
     private Vector2 pointer;
 
-    public TestHost(int seed = 1, float frameSeconds = 1f / 60f, MemoryPreferenceStore? store = null)
+    public TestHost(int seed = 1, float frameSeconds = 1f / 60f, MemoryPreferenceStore? store = null, bool exclusive = false)
     {
         FrameSeconds = frameSeconds;
         Store = store ?? new MemoryPreferenceStore();
@@ -26,6 +28,18 @@ public sealed class TestHost
         Audio = new HeadlessAudioBackend(() => World!.Time.unscaledTime);
         World = new GameWorld(new WorldOptions { Seed = seed, Store = Store, Audio = Audio, Log = Log });
         World.ExceptionReported += (ex, where) => exceptions.Add($"{where}: {ex}");
+        // The game's static events outlive a world: an exclusive host removes the previous exclusive world first,
+        // so game tests (run one at a time) never hear each other.
+        if (!exclusive) return;
+        live?.Dispose();
+        live = this;
+    }
+
+    /// <summary>Removes everything in the scene, so components let go of the game's static events.</summary>
+    public void Dispose()
+    {
+        foreach (var root in World.Roots.ToList()) World.DestroyImmediate(root);
+        if (live == this) live = null;
     }
 
     public GameWorld World { get; }
