@@ -1,0 +1,77 @@
+using System.Numerics;
+using Varrow.Engine.Scene;
+using Varrow.Testing;
+
+namespace Varrow.Game.Tests.fighters;
+
+public sealed class SimpleCCDTests
+{
+    /// <summary>root → shoulder (solver) → elbow → hand, each bone 1 long along +x.</summary>
+    private static (TestHost host, SimpleCCD solver, Transform target, Transform hand) Arm(float rootScaleX, params SimpleCCD.Node[] limits)
+    {
+        var host = new TestHost();
+        var root = new GameObject(host.World, "figure");
+        root.transform.localScale = new Vector3(rootScaleX, 1, 1);
+        var shoulder = new GameObject(host.World, "shoulder", root.transform);
+        var elbow = new GameObject(host.World, "elbow", shoulder.transform);
+        elbow.transform.localPosition = new Vector3(1, 0, 0);
+        var hand = new GameObject(host.World, "hand", elbow.transform);
+        hand.transform.localPosition = new Vector3(1, 0, 0);
+        var target = new GameObject(host.World, "target");
+        var solver = shoulder.AddComponent(new SimpleCCD { target = target.transform, endTransform = hand.transform, iterations = 10 });
+        foreach (var l in limits) solver.angleLimits.Add(l);
+        return (host, solver, target.transform, hand.transform);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 1.5f)]
+    [InlineData(-1f, -0.5f, 1.5f)]
+    [InlineData(1f, 1.2f, -1.1f)]
+    [InlineData(-1f, -1.2f, -1.1f)]
+    public void The_hand_reaches_a_reachable_target_on_plain_and_mirrored_figures(float scaleX, float tx, float ty)
+    {
+        var (host, _, target, hand) = Arm(scaleX);
+        target.position = new Vector3(tx, ty, 0);
+        host.Steps(3);
+        Assert.True(Vector3.Distance(hand.position, target.position) < 0.05f, $"hand at {hand.position}, target {target.position}");
+    }
+
+    [Fact]
+    public void The_end_takes_the_targets_rotation()
+    {
+        var (host, _, target, hand) = Arm(1f);
+        target.position = new Vector3(0.3f, 1.4f, 0);
+        target.eulerZ = 123f;
+        host.Steps(2);
+        Assert.Equal(123f, hand.eulerZ, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 0f)]      // target along the chain: no turn
+    [InlineData(1f, 0f, -1f, 0f, 180f)]   // exactly opposite: 180, counted clockwise
+    [InlineData(1f, 0f, 0f, 1f, -90f)]    // a quarter turn anticlockwise
+    [InlineData(1f, 0f, 0f, -1f, 90f)]
+    public void SignedAngle_is_positive_clockwise(float ax, float ay, float bx, float by, float expected)
+    {
+        Assert.Equal(expected, SimpleCCD.SignedAngle(new Vector3(ax, ay, 0), new Vector3(bx, by, 0)), 3);
+    }
+
+    [Theory]
+    [InlineData(350f, 90f)]
+    [InlineData(10f, 30f)]
+    [InlineData(-10f, 90f)]
+    [InlineData(60f, 60f)]
+    public void A_limit_holds_the_angle_relative_to_the_parent_without_wrapping_through_zero(float wanted, float held)
+    {
+        var (host, solver, target, hand) = Arm(1f);
+        var elbow = hand.parent!;
+        solver.iterations = 1;
+        solver.angleLimits.Add(new SimpleCCD.Node { joint = elbow, min = 30, max = 90 });
+        solver.angleLimits.Add(new SimpleCCD.Node { joint = elbow, min = 0, max = 360 }); // the first limit of a joint wins
+        solver.angleLimits.Add(new SimpleCCD.Node { joint = elbow.parent!, min = 0, max = 0 });
+        float r = wanted * MathF.PI / 180f;
+        target.position = new Vector3(1 + MathF.Cos(r), MathF.Sin(r), 0);
+        host.Steps(1);
+        Assert.Equal(held, elbow.localEulerZ, 2);
+    }
+}
