@@ -53,6 +53,18 @@ public static class Effects
         startSize = 0.3f, endSize = 0.05f, startColor = tint, endColor = tint.WithAlpha(0f), sortingOrder = 62,
     });
 
+    /// <summary>Direction of the dragon's flame in the head's frame (down and forwards) and how far it reaches.</summary>
+    public const float FlameDirection = 235f;
+    public const float FlameReach = 12f;
+
+    public static ParticleSystem Flame(GameObject parent, Vector3 at) => Child(parent, "flame", at, new ParticleSystem
+    {
+        maxParticles = 220, rate = 150, lifetimeMin = 0.45f, lifetimeMax = 0.85f, speedMin = 10, speedMax = 16,
+        direction = FlameDirection, spread = 10, shapeRadius = 0.3f, gravity = new Vector2(0, 2f), drag = 0.6f,
+        startSize = 0.5f, endSize = 1.6f, startColor = Color.Hex(0xFFF2A0), endColor = Color.Hex(0xC8201A, 0f),
+        sortingOrder = 63,
+    });
+
     public static TrailRenderer Trail(GameObject parent, Color color, float width) =>
         parent.AddComponent(new TrailRenderer { color = color, width = width, time = 0.22f });
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Varrow.Content.Audio;
+using Varrow.Content.Fighters;
+using Varrow.Engine.Audio;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Content;
+
+/// <summary>The battle scene: camera, ground, sound, input, the match controller with every template, and the overlay.</summary>
+public static class MatchScene
+{
+    public static MatchStats Build(GameWorld world, HostOptions options)
+    {
+        Layers.Configure(world.Physics.Matrix);
+        CameraRig.Create(world);
+        world.Instantiate(GroundTemplate.Template);
+        BuildSound(world);
+
+        // The built-in player writes the pointer before the swipe input reads it.
+        if (options.Autoplay) new GameObject(world, "autoplay").AddComponent<AutoPlayer>();
+        new GameObject(world, "input").AddComponent<SwipeController>();
+
+        var controller = new GameObject(world, "Game");
+        var game = controller.AddComponent(new Game
+        {
+            castlesPrefabs = CastleTemplates.All.ToList(),
+            playerPrefabs = FighterTemplates.Players.ToList(),
+            botPrefabs = FighterTemplates.Bots.ToList(),
+            botEffectPrefab = MatchTemplates.Portal,
+            bonusPrefab = MatchTemplates.PrizeMarker,
+            backgroundPrefab = SkyTemplate.Template,
+            dragonPrefab = CreatureTemplates.Dragon,
+            batPrefab = CreatureTemplates.Bat,
+        });
+        var stats = controller.AddComponent<MatchStats>();
+        controller.AddComponent(new MatchLoop { game = game, stats = stats });
+
+        var hud = new GameObject(world, "hud");
+        var cam = world.MainCamera;
+        var c = cam?.transform.position ?? Vector3.Zero;
+        float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
+        hud.transform.position = new Vector3(c.X - halfW + 1.2f, c.Y + halfH - 1.8f, 0);
+        var label = hud.AddComponent(new TextLabel { size = 1.3f, align = TextAlign.Left, outline = Color.Hex(0x10131A), sortingOrder = 200 });
+        hud.AddComponent(new MatchHud { label = label });
+        return stats;
+    }
+
+    private static void BuildSound(GameWorld world)
+    {
+        var go = new GameObject(world, "sound");
+        var music = new GameObject(world, "music", go.transform).AddComponent(new AudioSource
+        {
+            clip = SoundLibrary.CreateMusic(), loop = true,
+        });
+        music.volume = 0.55f;
+        var oneShot = new GameObject(world, "effects", go.transform).AddComponent<AudioSource>();
+        oneShot.volume = 0.9f;
+        var loops = new AudioSource[3];
+        for (int i = 0; i < loops.Length; i++)
+            loops[i] = new GameObject(world, "loop" + i, go.transform).AddComponent(new AudioSource { loop = true });
+        var controller = go.AddComponent(new GameSoundController { music = music, oneShotSource = oneShot, loopedSources = loops });
+        foreach (var clip in SoundLibrary.CreateEffects())
+            controller.sounds.Add(new GameSoundController.SoundType { name = clip.name, sound = clip });
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Varrow.Engine.Physics;
+using Varrow.Engine.Scene;
+
+namespace Varrow;
+
+/// <summary>
+/// A built-in player for demos and soak runs. It plays as a person would, through the primary pointer only:
+/// press, drag vertically to put the aim point on a ballistic line to the nearest enemy's head, drag left to draw,
+/// release. Created before the swipe input so its pointer is the one read each frame.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private enum Phase { Waiting, Aiming, Drawing, Holding }
+
+    private const float DragPixelsPerFrame = 6f;
+    private static readonly Vector2 PressAt = new(640, 300);
+
+    private Phase phase;
+    private Vector2 pointer = PressAt;
+    private float aimPixelsLeft;
+    private float drawPixelsLeft;
+    private float holdLeft;
+    private float restLeft;
+
+    /// <summary>Height error added to every shot, so not every arrow lands.</summary>
+    public float spread = 1.2f;
+
+    protected override void Update()
+    {
+        base.Update();
+        var game = Game.Instance;
+        var fighter = game?.player;
+        if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted)
+        {
+            Release();
+            return;
+        }
+        switch (phase)
+        {
+            case Phase.Waiting:
+                restLeft -= Time.deltaTime;
+                World.Pointer.SetFrame(pointer, false, false, false);
+                if (restLeft > 0 || !fighter.HasBolt() || fighter.isFrozen) return;
+                var target = NearestEnemyHead(game);
+                if (target == null) return;
+                aimPixelsLeft = AimDrag(fighter, target.Value);
+                drawPixelsLeft = 28f;
+                pointer = PressAt;
+                World.Pointer.SetFrame(pointer, true, false, true);
+                phase = Phase.Aiming;
+                return;
+            case Phase.Aiming:
+                float dy = Math.Clamp(aimPixelsLeft, -DragPixelsPerFrame, DragPixelsPerFrame);
+                aimPixelsLeft -= dy;
+                pointer += new Vector2(0, dy);
+                World.Pointer.SetFrame(pointer, false, false, true);
+                if (MathF.Abs(aimPixelsLeft) < 0.01f) phase = Phase.Drawing;
+                return;
+            case Phase.Drawing:
+                float dx = MathF.Min(drawPixelsLeft, DragPixelsPerFrame);
+                drawPixelsLeft -= dx;
+                pointer -= new Vector2(dx, 0);
+                World.Pointer.SetFrame(pointer, false, false, true);
+                if (drawPixelsLeft <= 0.01f) { phase = Phase.Holding; holdLeft = 0.1f; }
+                return;
+            case Phase.Holding:
+                holdLeft -= Time.deltaTime;
+                if (holdLeft > 0) { World.Pointer.SetFrame(pointer, false, false, true); return; }
+                World.Pointer.SetFrame(pointer, false, true, false);
+                phase = Phase.Waiting;
+                restLeft = 0.2f + World.Random.Range(0f, 0.6f);
+                return;
+        }
+    }
+
+    private void Release()
+    {
+        bool wasHeld = phase != Phase.Waiting;
+        phase = Phase.Waiting;
+        World.Pointer.SetFrame(pointer, false, wasHeld, false);
+    }
+
+    private static Vector2? NearestEnemyHead(Game game)
+    {
+        Vector2? best = null;
+        float bestX = float.MaxValue;
+        foreach (var bot in game.bots)
+        {
+            if (bot.IsDestroyed) continue;
+            var fighter = bot.GetComponent<PlayerBase>();
+            var head = fighter?.GetHead();
+            if (fighter == null || fighter.IsDead() || head == null) continue;
+            if (head.position.X < bestX) { bestX = head.position.X; best = new Vector2(head.position.X, head.position.Y); }
+        }
+        return best;
+    }
+
+    /// <summary>Vertical drag, in pixels, that puts the aim point on the launch line hitting <paramref name="target"/> at full draw.</summary>
+    private float AimDrag(PlayerBase fighter, Vector2 target)
+    {
+        var aim = fighter.aim;
+        var hand = fighter.boltPlaceHolder;
+        if (aim == null || hand == null || fighter.aimSpeed <= 0) return 0;
+        float mass = fighter.currentBolt?.GetComponent<Rigidbody2D>()?.mass ?? 0.4f;
+        float v = fighter.maxForce / mass * PhysicsWorld.FixedStep;
+        var from = new Vector2(hand.position.X, hand.position.Y);
+        float x = target.X - from.X;
+        float y = target.Y + World.Random.Range(-spread, spread) - from.Y;
+        float g = -World.Physics.gravity.Y;
+        float root = v * v * v * v - g * (g * x * x + 2 * y * v * v);
+        float angle = root < 0 ? MathF.PI / 4 : MathF.Atan((v * v - MathF.Sqrt(root)) / (g * x));
+        // The aim point sits ahead of the shoulder; its height along the launch line is what the arm follows.
+        var shoulder = aim.parent!.InverseTransformPoint(new Vector3(from, 0));
+        float wantedLocalY = shoulder.Y + MathF.Tan(angle) * (aim.localPosition.X - shoulder.X);
+        wantedLocalY = Math.Clamp(wantedLocalY, fighter.bottompAimOffset, fighter.topAimOffset);
+        return (wantedLocalY - aim.localPosition.Y) / fighter.aimSpeed;
+    }
+}

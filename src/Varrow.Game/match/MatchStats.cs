@@ -1,0 +1,67 @@
+using Varrow.Engine.Scene;
+
+namespace Varrow;
+
+/// <summary>Counts what happened over a run, for the exit summary of headless runs.</summary>
+public sealed class MatchStats : Component
+{
+    public int matches;
+    public int kills;
+    public int playerDeaths;
+    public int dragonsSeen;
+    public int dragonsKilled;
+    public int batsSeen;
+    public int batsKilled;
+
+    private Action<PlayerBase>? onDie;
+    private Action? onLose, onDragonDie;
+    private readonly HashSet<Component> seen = new();
+    private readonly List<Bat> bats = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onDie = p => { if (p.IsBot() && Game.Instance is { isStarted: true }) kills++; };
+        onLose = () => playerDeaths++;
+        onDragonDie = () => dragonsKilled++;
+        PlayerBase.OnDie += onDie;
+        Game.OnLose += onLose;
+        Dragon.OnDie += onDragonDie;
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerBase.OnDie -= onDie;
+        Game.OnLose -= onLose;
+        Dragon.OnDie -= onDragonDie;
+        base.OnDestroy();
+    }
+
+    /// <summary>Called each time a match starts.</summary>
+    public void MatchStarted() => matches++;
+
+    protected override void Update()
+    {
+        base.Update();
+        var game = Game.Instance;
+        if (game == null) return;
+        // Creatures live under the controller; a new one is counted the first time it is seen.
+        var t = game.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            var dragon = go.GetComponent<Dragon>();
+            if (dragon != null && seen.Add(dragon)) dragonsSeen++;
+            var bat = go.GetComponent<Bat>();
+            if (bat != null && seen.Add(bat)) { batsSeen++; bats.Add(bat); }
+        }
+        for (int i = bats.Count - 1; i >= 0; i--)
+        {
+            if (bats[i].isDead) { batsKilled++; bats.RemoveAt(i); }
+            else if (bats[i].IsDestroyed) bats.RemoveAt(i);
+        }
+        seen.RemoveWhere(static c => c.IsDestroyed);
+    }
+
+    public int BotsAlive => Game.Instance?.bots.Count ?? 0;
+}
