@@ -12,7 +12,8 @@ public static class ShieldArt
     private static readonly VectorSprite?[] sprites = [null, Wood(), Stone(), Iron()];
 
     private static readonly IReadOnlyList<Vector2>[] outlines =
-        [[], Chamfer(V(0, 0), 1.1f, 1.7f, 0.18f), StoneSlab(8), IronHeater(8)];
+        [[], Chamfer(V(0, 0), 1.1f, 1.7f, 0.18f), StoneSlab(),
+         Hull(V(-0.55f, 0.85f), V(0.55f, 0.85f), V(0.55f, 0.05f), V(0.4f, -0.5f), V(0, -0.85f), V(-0.4f, -0.5f), V(-0.55f, 0.05f))];
 
     /// <summary>The sprite for a material; null for <see cref="ShieldType.None"/>.</summary>
     public static VectorSprite? For(ShieldType material) => sprites[(int)material];
@@ -45,16 +46,14 @@ public static class ShieldArt
         return p.Build();
     }
 
-    private static Vector2[] StoneSlab(int n)
-    {
-        Vector2[] corners = [V(-0.5f, -0.82f), V(0.44f, -0.84f), V(0.55f, -0.6f), V(0.54f, 0.62f), V(0.4f, 0.84f), V(-0.38f, 0.85f), V(-0.54f, 0.66f), V(-0.55f, -0.66f)];
-        return n >= corners.Length ? Hull(corners) : Hull(corners.Take(n));
-    }
+    /// <summary>The slab's chipped outline: eight corners, so it is its own collider too.</summary>
+    private static Vector2[] StoneSlab() =>
+        Hull(V(-0.5f, -0.82f), V(0.44f, -0.84f), V(0.55f, -0.6f), V(0.54f, 0.62f), V(0.4f, 0.84f), V(-0.38f, 0.85f), V(-0.54f, 0.66f), V(-0.55f, -0.66f));
 
     private static VectorSprite Stone()
     {
         var p = new Pen("stone shield", Line);
-        var slab = StoneSlab(8);
+        var slab = StoneSlab();
         p.Solid(Palette.Stone, slab);
         // Chiselled bevel: a lit top-left face, a shaded bottom-right one.
         p.Flat(Palette.Shine(Palette.Stone, 0.45f, 0.8f), Hull(V(-0.38f, 0.85f), V(-0.54f, 0.66f), V(-0.44f, 0.6f), V(-0.32f, 0.74f)));
@@ -77,17 +76,17 @@ public static class ShieldArt
         return p.Build();
     }
 
-    private static Vector2[] IronHeater(int n)
+    /// <summary>A heater shield: square shoulders, sides curving in to a point at the bottom.</summary>
+    private static Vector2[] IronHeater()
     {
         var top = RoundedRect(V(0, 0.42f), 1.1f, 0.86f, 0.16f, 3).Where(v => v.Y > 0.2f);
-        var full = Hull(top.Concat(Arc(V(0, 0.05f), 0.55f, 0.86f, 185, 355, 9)).Append(V(0, -0.85f)));
-        return n >= full.Length ? full : Hull(V(-0.55f, 0.85f), V(0.55f, 0.85f), V(0.55f, 0.05f), V(0.4f, -0.5f), V(0, -0.85f), V(-0.4f, -0.5f), V(-0.55f, 0.05f));
+        return Hull(top.Concat(Arc(V(0, 0.05f), 0.55f, 0.86f, 185, 355, 9)).Append(V(0, -0.85f)));
     }
 
     private static VectorSprite Iron()
     {
         var p = new Pen("iron shield", Line);
-        var shape = IronHeater(64);
+        var shape = IronHeater();
         p.Solid(Palette.SteelDark, shape);
         p.Flat(Palette.Steel, Scale(shape, V(0, 0.02f), 0.9f));
         p.Flat(Palette.Shine(Palette.Steel, 0.5f, 0.8f), Hull(Scale(shape, V(0, 0.02f), 0.9f).Where(v => v.X < -0.02f)));

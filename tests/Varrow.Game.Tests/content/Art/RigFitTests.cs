@@ -51,6 +51,8 @@ public sealed class RigFitTests
             Assert.InRange(size.Y, 1.6f, 2.0f);
             Assert.InRange(ShieldArt.Outline(material).Count, 3, 8);
             Assert.Null(Shape.ConvexCcwFault(ShieldArt.Outline(material)));
+            var (min, max) = Shape.Bounds(ShieldArt.Outline(material));
+            Assert.True(Vector2.Distance(min, s.BoundsMin) < 0.15f && Vector2.Distance(max, s.BoundsMax) < 0.15f, $"{material} collider {min}..{max}");
         }
         Assert.Null(ShieldArt.For(ShieldType.None));
     }
