@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varrow.Content.Fighters;
+using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -14,19 +14,23 @@ public static class Projectiles
 {
     public const float ArrowMass = 0.38f;
 
-    public static ObjectTemplate Arrow(bool enemy) => Make("arrow", enemy, 1f, ArrowMass, headCount: 4, spear: false);
+    public static ObjectTemplate Arrow(bool enemy) => Make("arrow", enemy, Kind.Arrow, ArrowMass);
 
-    public static ObjectTemplate CrossbowBolt(bool enemy) => Make("bolt", enemy, 0.68f, 0.3f, headCount: 4, spear: false);
+    public static ObjectTemplate CrossbowBolt(bool enemy) => Make("bolt", enemy, Kind.Bolt, 0.3f);
 
-    public static ObjectTemplate Spear(bool enemy) => Make("spear", enemy, 1f, 0.5f, headCount: 1, spear: true);
+    public static ObjectTemplate Spear(bool enemy) => Make("spear", enemy, Kind.Spear, 0.5f);
 
-    private static ObjectTemplate Make(string name, bool enemy, float scale, float mass, int headCount, bool spear) => new(name, root =>
+    private enum Kind { Arrow, Bolt, Spear }
+
+    private static ObjectTemplate Make(string name, bool enemy, Kind kind, float mass) => new(name, root =>
     {
+        bool spear = kind == Kind.Spear;
+        int headCount = spear ? 1 : 4;
         root.layer = enemy ? Layers.EnemyProjectile : Layers.PlayerProjectile;
         var bolt = root.AddComponent(new Bolt { destroyDelay = 4f });
         root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = mass, continuous = true, angularDamping = 2f });
-        float tip = spear ? 1.95f : 1.0f * scale;
-        float tail = spear ? -1.8f : -0.9f * scale;
+        float tip = kind switch { Kind.Spear => 1.95f, Kind.Bolt => 0.95f, _ => 1.05f };
+        float tail = kind switch { Kind.Spear => -1.8f, Kind.Bolt => -0.5f, _ => -0.8f };
         root.AddComponent(new BoxCollider2D
         {
             isTrigger = true,
@@ -35,12 +39,12 @@ public static class Projectiles
             sweepPoint = new Vector2((tip - tail) * 0.25f, 0),
         });
         var shaft = new GameObject(root.World, "shaft", root.transform);
-        shaft.AddComponent(new SpriteRenderer { sprite = spear ? FighterLook.Spear() : FighterLook.Arrow(scale), sortingOrder = 20 });
+        shaft.AddComponent(new SpriteRenderer { sprite = kind switch { Kind.Spear => ProjectileArt.Spear, Kind.Bolt => ProjectileArt.BoltShaft, _ => ProjectileArt.ArrowShaft }, sortingOrder = 20 });
         var heads = new GameObject[headCount];
         for (int i = 0; i < headCount; i++)
         {
             var head = new GameObject(root.World, "head" + (BoltType)i, root.transform, active: false);
-            if (!spear) head.AddComponent(new SpriteRenderer { sprite = FighterLook.ArrowHead((BoltType)i, scale), sortingOrder = 21 });
+            if (!spear) head.AddComponent(new SpriteRenderer { sprite = kind == Kind.Bolt ? ProjectileArt.BoltHead((BoltType)i) : ProjectileArt.ArrowHead((BoltType)i), sortingOrder = 21 });
             heads[i] = head;
         }
         if (spear) heads[0].SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -27,7 +28,7 @@ internal sealed class FighterRig
     {
         Root = root;
         world = root.World;
-        accent = enemy ? Color.Hex(0xB3313A) : Color.Hex(0x2F6FD0);
+        accent = enemy ? FighterArt.EnemyAccent : FighterArt.PlayerAccent;
         layer = enemy ? Layers.EnemyBody : Layers.PlayerBody;
         root.layer = layer;
         Build();
@@ -86,28 +87,28 @@ internal sealed class FighterRig
     private void Build()
     {
         Pelvis = Node("pelvis", Root.transform, new Vector2(0, PelvisHeight)).transform;
-        Trunk = Part("trunk", Pelvis, Vector2.Zero, 0, FighterLook.Trunk(accent), 10,
+        Trunk = Part("trunk", Pelvis, Vector2.Zero, 0, FighterArt.Trunk(accent), 10,
             new CapsuleCollider2D { size = new Vector2(0.62f, TrunkLength + 0.3f), offset = new Vector2(0, TrunkLength * 0.5f) },
             4f, null, "BodyPart");
         var trunkBody = Trunk.GetComponent<Rigidbody2D>();
         // Listed right after the trunk, as the destruction expects the trunk first.
-        Head = Part("head", Trunk.transform, new Vector2(0, TrunkLength + 0.6f), 0, FighterLook.Head(accent), 14,
+        Head = Part("head", Trunk.transform, new Vector2(0, TrunkLength + 0.6f), 0, FighterArt.Head(accent), 14,
             new CircleCollider2D { radius = 0.56f }, 1f, trunkBody, "Head");
         Head.GetComponent<HingeJoint2D>()!.anchor = new Vector2(0, -0.6f);
 
         foreach (var (side, order, dx) in new[] { ("back", 6, -0.12f), ("front", 8, 0.12f) })
         {
-            var thigh = Part("thigh_" + side, Pelvis, new Vector2(dx * 0.5f, 0), -100 + dx * 120, FighterLook.Limb(Thigh, accent), order,
+            var thigh = Part("thigh_" + side, Pelvis, new Vector2(dx * 0.5f, 0), -100 + dx * 120, FighterArt.Limb(Thigh, LimbEnd.Plain, accent), order,
                 LimbCollider(Thigh), 1f, trunkBody, "BodyPart");
-            Part("shin_" + side, thigh.transform, new Vector2(Thigh, 0), -5 - dx * 60, FighterLook.Limb(Shin, accent), order,
+            Part("shin_" + side, thigh.transform, new Vector2(Thigh, 0), -5 - dx * 60, FighterArt.Limb(Shin, LimbEnd.Foot, accent), order,
                 LimbCollider(Shin), 1f, thigh.GetComponent<Rigidbody2D>(), "BodyPart");
         }
 
         Aim = Node("aim", Root.transform, new Vector2(6, PelvisHeight + ShoulderHeight)).transform;
 
-        var front = Part("arm_front", Trunk.transform, new Vector2(0, ShoulderHeight), 0, FighterLook.Limb(UpperArm, accent), 16,
+        var front = Part("arm_front", Trunk.transform, new Vector2(0, ShoulderHeight), 0, FighterArt.Limb(UpperArm, LimbEnd.Plain, accent), 16,
             LimbCollider(UpperArm), 0.8f, trunkBody, "BodyPart");
-        var frontFore = Part("forearm_front", front.transform, new Vector2(UpperArm, 0), 0, FighterLook.Limb(Forearm, accent), 16,
+        var frontFore = Part("forearm_front", front.transform, new Vector2(UpperArm, 0), 0, FighterArt.Limb(Forearm, LimbEnd.Hand, accent), 16,
             LimbCollider(Forearm), 0.8f, front.GetComponent<Rigidbody2D>(), "BodyPart");
         FrontHand = Node("hand_front", frontFore.transform, new Vector2(Forearm, 0));
         front.AddComponent(new SimpleCCD
@@ -116,9 +117,9 @@ internal sealed class FighterRig
             angleLimits = { new SimpleCCD.Node { joint = frontFore.transform, min = 0, max = 40 } },
         });
 
-        BackUpperArm = Part("arm_back", Trunk.transform, new Vector2(0, ShoulderHeight), -30, FighterLook.Limb(UpperArm, accent), 4,
+        BackUpperArm = Part("arm_back", Trunk.transform, new Vector2(0, ShoulderHeight), -30, FighterArt.Limb(UpperArm, LimbEnd.Plain, accent), 4,
             LimbCollider(UpperArm), 0.8f, trunkBody, "BodyPart");
-        var backFore = Part("forearm_back", BackUpperArm.transform, new Vector2(UpperArm, 0), 60, FighterLook.Limb(Forearm, accent), 4,
+        var backFore = Part("forearm_back", BackUpperArm.transform, new Vector2(UpperArm, 0), 60, FighterArt.Limb(Forearm, LimbEnd.Hand, accent), 4,
             LimbCollider(Forearm), 0.8f, BackUpperArm.GetComponent<Rigidbody2D>(), "BodyPart");
         BackHand = Node("hand_back", backFore.transform, new Vector2(Forearm, 0));
 
@@ -129,7 +130,7 @@ internal sealed class FighterRig
         BuildArmour();
 
         Ice = Node("ice", Root.transform, Vector2.Zero, 0, active: true);
-        Ice.AddComponent(new SpriteRenderer { sprite = ArmorLook.Ice, sortingOrder = 30 });
+        Ice.AddComponent(new SpriteRenderer { sprite = EffectArt.IceShell, sortingOrder = 30 });
         Fire = Effects.Fire(Trunk, new Vector3(0, 1.0f, 0), 0.5f);
         Shards = Effects.IceShards(Root, new Vector3(0, 2.6f, 0));
     }
@@ -142,8 +143,8 @@ internal sealed class FighterRig
         foreach (var type in new[] { ShieldType.Wood, ShieldType.Stone, ShieldType.Iron })
         {
             var go = Node("shield_" + type, Trunk.transform, new Vector2(0.62f, 0.95f), 0);
-            go.AddComponent(new SpriteRenderer { sprite = ArmorLook.Shield(type), sortingOrder = 18 });
-            go.AddComponent(new PolygonCollider2D { points = new Vector2[] { new(-0.55f, 0.8f), new(0.55f, 0.8f), new(0.5f, -0.3f), new(0, -0.85f), new(-0.5f, -0.3f) } });
+            go.AddComponent(new SpriteRenderer { sprite = ShieldArt.For(type), sortingOrder = 18 });
+            go.AddComponent(new PolygonCollider2D { points = ShieldArt.Outline(type).ToArray() });
             var shield = go.AddComponent(new Shield { shieldType = type });
             var fire = Effects.Fire(go, new Vector3(0, -0.5f, 0), 0.5f);
             fire.transform.localPosition = new Vector3(0, 0.6f, 0);
@@ -162,18 +163,18 @@ internal sealed class FighterRig
     {
         foreach (var (part, anchor, pieces) in new[]
                  {
-                     (BodyPart.Head, Head.transform, (Func<ArmorType, VectorSprite[]>)ArmorLook.HeadPieces),
-                     (BodyPart.BodyPart, Trunk.transform, ArmorLook.BodyPieces),
+                     (BodyPart.Head, Head.transform, (Func<ArmorType, IReadOnlyList<ArmorPiece>>)ArmorArt.HeadPieces),
+                     (BodyPart.BodyPart, Trunk.transform, ArmorArt.BodyPieces),
                  })
         {
             foreach (var grade in new[] { ArmorType.Leather, ArmorType.Iron, ArmorType.Gold })
             {
                 var set = new ArmorController.ArmorInfo { bodyPart = part };
                 int i = 0;
-                foreach (var sprite in pieces(grade))
+                foreach (var art in pieces(grade))
                 {
                     var piece = Node($"{part}_{grade}_{i++}", anchor, Vector2.Zero);
-                    piece.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = part == BodyPart.Head ? 15 : 12 });
+                    piece.AddComponent(new SpriteRenderer { sprite = art.Sprite, sortingOrder = part == BodyPart.Head ? 15 : 12 });
                     set.parts.Add(piece);
                 }
                 Armors.Add(set);

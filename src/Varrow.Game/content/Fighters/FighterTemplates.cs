@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 
@@ -35,19 +36,19 @@ public static class FighterTemplates
         var bow = new GameObject(root.World, "weapon", rig.FrontHand.transform) { layer = root.layer };
         bow.AddComponent(new SpriteRenderer
         {
-            sprite = crossbow ? FighterLook.Crossbow() : FighterLook.Bow(relic: weapon == WeaponType.BowRelic),
+            sprite = WeaponArt.For(weapon),
             sortingOrder = 17,
         });
         var upper = new GameObject(root.World, "upperPoint", bow.transform);
-        upper.transform.localPosition = new Vector3(crossbow ? FighterLook.CrossbowUpperTip : FighterLook.BowUpperTip, 0);
+        upper.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowUpperTip : WeaponArt.BowUpperTip, 0);
         var lower = new GameObject(root.World, "downPoint", bow.transform);
-        lower.transform.localPosition = new Vector3(crossbow ? FighterLook.CrossbowLowerTip : FighterLook.BowLowerTip, 0);
+        lower.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowLowerTip : WeaponArt.BowLowerTip, 0);
 
-        float rest = crossbow ? FighterLook.CrossbowUpperTip.X : FighterLook.BowUpperTip.X;
+        float rest = crossbow ? WeaponArt.CrossbowUpperTip.X : WeaponArt.BowUpperTip.X;
         var hand = new GameObject(root.World, "stringHand", rig.FrontHand.transform);
         hand.transform.localPosition = new Vector3(rest, 0, 0);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
-        holder.transform.localPosition = new Vector3(crossbow ? 0.45f : 0.8f, 0, 0);
+        holder.transform.localPosition = new Vector3(crossbow ? 0.5f : 0.8f, 0, 0);
         rig.BackArmFollows(hand.transform);
 
         var stringObject = new GameObject(root.World, "bowString", root.transform);
