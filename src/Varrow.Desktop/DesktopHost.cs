@@ -1,5 +1,4 @@
 using Varrow.Content;
-using Varrow.Desktop.Audio;
 using Varrow.Desktop.Window;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;

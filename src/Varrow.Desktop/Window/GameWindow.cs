@@ -4,7 +4,6 @@ using Varrow.Desktop.Audio;
 using Varrow.Desktop.Input;
 using Varrow.Desktop.Rendering;
 using Varrow.Engine.Audio;
-using Varrow.Engine.Drawing;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;

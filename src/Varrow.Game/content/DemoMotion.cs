@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Varrow.Engine.Audio;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Timing;
@@ -130,6 +131,8 @@ public sealed class Archer : Component
 
     public ObjectTemplate? shot { get; set; }
     public LineRenderer? bowString { get; set; }
+    public AudioSource? voice { get; set; }
+    public AudioClip? pluck { get; set; }
     public Vector2 target { get; set; }
     public bool autoplay { get; set; }
     public float restSeconds { get; set; } = 2.3f;
@@ -174,6 +177,7 @@ public sealed class Archer : Component
     {
         drawing = false;
         if (shot == null) return;
+        if (voice != null && pluck != null) voice.PlayOneShot(pluck);
         var obj = Instantiate(shot);
         var from = transform.position;
         obj.transform.position = from;

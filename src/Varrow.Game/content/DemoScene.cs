@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Engine.Audio;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
@@ -8,8 +9,8 @@ namespace Varrow.Content;
 
 /// <summary>
 /// A small living scene for the desktop program while the match is being built: a painted sky and field,
-/// drifting clouds and birds, swaying pennants, lanterns let go every second, and a bow that shoots where
-/// the pointer is released (and on its own with autoplay).
+/// drifting clouds and birds, swaying pennants, lanterns let go every second, a soft wind, and a bow that
+/// shoots where the pointer is released (and on its own with autoplay).
 /// </summary>
 public static class DemoScene
 {
@@ -38,6 +39,12 @@ public static class DemoScene
         var aim = archer.GetComponent<Archer>()!;
         aim.autoplay = options.Autoplay;
         aim.target = new Vector2(24, DemoArt.Horizon + 3.6f);
+
+        var wind = new GameObject(world, "Wind").AddComponent<AudioSource>();
+        wind.clip = DemoSounds.Wind;
+        wind.loop = true;
+        wind.volume = 0.35f;
+        wind.Play();
 
         var release = new GameObject(world, "Lantern Release").AddComponent<LanternRelease>();
         release.lantern = Lantern;
@@ -128,6 +135,8 @@ public static class DemoScene
         var archer = root.AddComponent<Archer>();
         archer.bowString = line;
         archer.shot = Shot;
+        archer.voice = root.AddComponent<AudioSource>();
+        archer.pluck = DemoSounds.Pluck;
     });
 
     private static readonly ObjectTemplate Shot = new("Shot", root =>

@@ -68,5 +68,7 @@ public class DemoSceneTests
         var host = Build(autoplay);
         host.Run(1.2f);
         Assert.Equal(shotsInFlight, Count(host.World, "Shot"));
+        Assert.Equal(shotsInFlight, host.SoundNames.Count(n => n == "bow pluck"));
+        Assert.Contains(host.Audio.Played, p => p.Clip == "wind" && p.Loop);
     }
 }
