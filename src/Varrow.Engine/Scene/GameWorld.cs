@@ -218,6 +218,20 @@ public sealed class GameWorld
         return list;
     }
 
+    /// <summary>
+    /// Appends every live component of type <typeparamref name="T"/> on an active object to <paramref name="into"/>,
+    /// in creation order. Nothing is allocated once the list has grown to fit, so the host can call it every frame.
+    /// </summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && c.gameObject.activeInHierarchy) into.Add(t);
+        }
+    }
+
     /// <summary>Every live component, in creation order (the host walks these to draw).</summary>
     public void ForEachComponent<T>(Action<T> visit) where T : class
     {

@@ -1,0 +1,93 @@
+using Varrow.Content;
+using Varrow.Desktop.Window;
+using Varrow.Engine.Audio;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Desktop;
+
+/// <summary>
+/// Sets the program up (data folder, log, preferences, audio, the scene) and hands it to the window loop or
+/// the headless loop. No game rule lives here.
+/// </summary>
+public static class DesktopHost
+{
+    public const string LogFileName = "varrow.log";
+
+    public static int Run(HostOptions options)
+    {
+        string? noWindow = options.Headless ? null : DisplayCheck.Problem();
+        if (noWindow != null)
+        {
+            Console.Error.WriteLine($"error: {noWindow}");
+            return 1;
+        }
+
+        string dataDir = ResolveDataDir(options);
+        FileLogSink fileLog;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot use the data folder '{dataDir}': {ex.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        log.AddSink(fileLog);
+        try
+        {
+            int seed = options.Seed ?? Environment.TickCount;
+            log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
+            var store = OpenPreferences(dataDir, log);
+            return options.Headless
+                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log))
+                : GameWindow.Run(options, seed, store, log);
+        }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "the main loop");
+            return 1;
+        }
+        finally
+        {
+            log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+
+    /// <summary>The folder for preferences and the log: <c>--data-dir</c>, else the user's local application data.</summary>
+    public static string ResolveDataDir(HostOptions options) =>
+        Path.GetFullPath(options.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "varrow"));
+
+    /// <summary>The preference store for this run.</summary>
+    public static IPreferenceStore OpenPreferences(string dataDir, Log log)
+    {
+        log.Info($"Preferences are kept in memory for this run (folder {dataDir}).");
+        return new MemoryPreferenceStore();
+    }
+
+    /// <summary>Builds the world and its scene. <paramref name="audio"/> null: the headless recorder.</summary>
+    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log)
+    {
+        GameWorld? world = null;
+        audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0);
+        world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log });
+        DemoScene.Build(world, options);
+        return world;
+    }
+
+    /// <summary>Ends a run the same way whatever stopped it: the quit event, saved preferences, the summary line.</summary>
+    public static void Finish(GameWorld world)
+    {
+        world.Platform.Quit();
+        world.Prefs.Flush();
+        Console.WriteLine(RunSummary.Of(world).ToString());
+    }
+}

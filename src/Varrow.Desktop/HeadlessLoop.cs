@@ -1,0 +1,17 @@
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Desktop;
+
+/// <summary>Runs the engine alone: a fixed number of frames of fixed length, no window, no sound.</summary>
+public static class HeadlessLoop
+{
+    public static int Run(HostOptions options, GameWorld world)
+    {
+        float dt = options.FixedDt ?? HostOptions.DefaultHeadlessFrameSeconds;
+        int frames = options.Frames ?? 0;
+        for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) world.Tick(dt);
+        DesktopHost.Finish(world);
+        return 0;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Input;
+
+namespace Varrow.Desktop.Input;
+
+/// <summary>
+/// Turns the left mouse button and the first touch into the engine's one pointer, in logical pixels from the
+/// view's bottom-left. Edges are latched once per frame. While presses are refused (paused), a button already
+/// down stays ignored until it is let go, and a press that began before the pause still ends with its release.
+/// </summary>
+internal sealed class PointerFeed
+{
+    private bool pressActive;
+    private bool wasDown;
+
+    public void Feed(PointerInput pointer, in ViewFit fit, bool acceptPresses)
+    {
+        bool down;
+        Vector2 screen;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            down = true;
+            screen = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            screen = Raylib.GetMousePosition();
+        }
+
+        // Input comes in screen units; the view is fitted in framebuffer pixels (they differ on high-DPI screens).
+        float toPixelsX = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
+        float toPixelsY = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
+        var logical = fit.WindowToLogical(new Vector2(screen.X * toPixelsX, screen.Y * toPixelsY));
+
+        bool wentDown = false, wentUp = false;
+        if (down && !wasDown && !pressActive && acceptPresses)
+        {
+            pressActive = true;
+            wentDown = true;
+        }
+        else if (!down && pressActive)
+        {
+            pressActive = false;
+            wentUp = true;
+        }
+        wasDown = down;
+        pointer.SetFrame(logical, wentDown, wentUp, pressActive);
+    }
+}

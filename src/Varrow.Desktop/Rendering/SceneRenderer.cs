@@ -1,0 +1,190 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Mathx;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+using Varrow.Engine.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace Varrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the scene holds through its main camera, straight into the window's framebuffer (no
+/// intermediate texture, so multisampling and full resolution are kept), letterboxed with black bars.
+/// Each frame it gathers the drawable components into reused lists and sorts them: nothing is allocated.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly List<Component> components = new(1024);
+    private readonly List<DrawItem> items = new(1024);
+    private readonly ShapeDrawer shapes = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly TextDrawer text;
+    private float width, height;
+
+    public SceneRenderer(Log log) => text = TextDrawer.Load(log);
+
+    public TextDrawer Text => text;
+
+    /// <summary>Draws the frame into a framebuffer of <paramref name="fit"/>'s window size.</summary>
+    public void Draw(GameWorld world, in ViewFit fit, float framebufferWidth, float framebufferHeight)
+    {
+        width = framebufferWidth;
+        height = framebufferHeight;
+        Raylib.ClearBackground(RlColor.Black);
+        var cam = world.MainCamera;
+        if (cam == null || !cam.isActiveAndEnabled || fit.Scale <= 0f) return;
+
+        Raylib.DrawRectangleRec(new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight), cam.background.ToRl());
+        var screenFromWorld = ScreenFromWorld(cam, fit);
+        float pixelsPerUnit = cam.PixelsPerUnit * fit.Scale;
+        Collect(world);
+        foreach (var item in items) DrawOne(item.Component, screenFromWorld, pixelsPerUnit);
+        DrawBars(fit);
+    }
+
+    /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>
+    private static Affine2 ScreenFromWorld(Camera cam, in ViewFit fit)
+    {
+        var c = cam.transform.position;
+        float k = cam.PixelsPerUnit * fit.Scale;
+        float tx = fit.OffsetX + fit.Scale * (fit.LogicalWidth * 0.5f) - k * c.X;
+        float ty = fit.OffsetY + fit.Scale * (fit.LogicalHeight * 0.5f) + k * c.Y;
+        return new Affine2(k, 0, 0, -k, tx, ty);
+    }
+
+    private void Collect(GameWorld world)
+    {
+        components.Clear();
+        items.Clear();
+        world.CollectComponents(components);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled) continue;
+            int order;
+            switch (c)
+            {
+                case SpriteRenderer s when s.sprite != null: order = s.sortingOrder; break;
+                case LineRenderer l: order = l.sortingOrder; break;
+                case TrailRenderer t when t.PointCount > 1: order = t.sortingOrder; break;
+                case ParticleSystem p when p.aliveCount > 0: order = p.sortingOrder; break;
+                case TextLabel t when t.text.Length > 0: order = t.sortingOrder; break;
+                case Slider s: order = s.sortingOrder; break;
+                case FillImage f: order = f.sortingOrder; break;
+                default: continue;
+            }
+            items.Add(new DrawItem(order, i, c));
+        }
+        CollectionsMarshal.AsSpan(items).Sort();
+    }
+
+    private void DrawOne(Component c, in Affine2 screenFromWorld, float ppu)
+    {
+        switch (c)
+        {
+            case SpriteRenderer s: shapes.DrawSprite(s, screenFromWorld, width, height); break;
+            case LineRenderer l: DrawLine(l, screenFromWorld, ppu); break;
+            case TrailRenderer t: DrawTrail(t, screenFromWorld, ppu); break;
+            case ParticleSystem p: particles.Draw(p, screenFromWorld, ppu); break;
+            case TextLabel t: DrawLabel(t, screenFromWorld, ppu); break;
+            case Slider s: DrawSlider(s, screenFromWorld, ppu); break;
+            case FillImage f: DrawFill(f, screenFromWorld, ppu); break;
+        }
+    }
+
+    private static Vector2 ToScreen(in Affine2 m, Vector3 world) => m.TransformPoint(new Vector2(world.X, world.Y));
+
+    private static void DrawLine(LineRenderer line, in Affine2 m, float ppu)
+    {
+        if (line.color.IsInvisible()) return;
+        var a = line.GetPosition(0);
+        bool anyApart = false;
+        for (int i = 1; i < line.positionCount; i++) anyApart |= line.GetPosition(i) != a;
+        if (!anyApart) return;
+        var color = line.color.ToRl();
+        float w = MathF.Max(1f, line.width * ppu);
+        for (int i = 0; i + 1 < line.positionCount; i++)
+            ShapeDrawer.Segment(ToScreen(m, line.GetPosition(i)), ToScreen(m, line.GetPosition(i + 1)), w, color, roundEnds: true);
+    }
+
+    /// <summary>Newest point first; older parts fade out and thin down.</summary>
+    private static void DrawTrail(TrailRenderer trail, in Affine2 m, float ppu)
+    {
+        float life = MathF.Max(1e-4f, trail.time);
+        for (int i = 0; i + 1 < trail.PointCount; i++)
+        {
+            var (p0, age0) = trail.GetPoint(i);
+            var (p1, _) = trail.GetPoint(i + 1);
+            float t = Math.Clamp(age0 / life, 0f, 1f);
+            var color = trail.color.WithAlpha(trail.color.a * (1f - t));
+            if (color.IsInvisible()) continue;
+            float w = MathF.Max(1f, trail.width * ppu * (1f - 0.7f * t));
+            ShapeDrawer.Segment(m.TransformPoint(p0), m.TransformPoint(p1), w, color.ToRl(), roundEnds: true);
+        }
+    }
+
+    private void DrawLabel(TextLabel label, in Affine2 m, float ppu)
+    {
+        if (label.color.IsInvisible()) return;
+        var tr = label.transform;
+        float fontSize = label.size * MathF.Abs(tr.lossyScale.Y) * ppu / TextDrawer.CapHeight;
+        float across = label.align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+        // Screen y points down, so the world's counter-clockwise angle turns the other way.
+        text.Draw(label.text, ToScreen(m, tr.position), new Vector2(across, 0.5f), fontSize, -tr.eulerZ, label.color.ToRl(), label.outline.ToRl());
+    }
+
+    /// <summary>Bars read left to right even under a mirrored parent; they keep their size, not their turn.</summary>
+    private static void DrawSlider(Slider s, in Affine2 m, float ppu)
+    {
+        var box = Box(s.transform, s.width, s.height, m, ppu);
+        float frame = MathF.Max(1f, box.Height * 0.18f);
+        var outer = new Rectangle(box.X - frame, box.Y - frame, box.Width + 2 * frame, box.Height + 2 * frame);
+        if (!s.frameColor.IsInvisible()) Raylib.DrawRectangleRec(outer, s.frameColor.ToRl());
+        if (!s.emptyColor.IsInvisible()) Raylib.DrawRectangleRec(box, s.emptyColor.ToRl());
+        if (s.value > 0f && !s.fillColor.IsInvisible())
+            Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width * s.value, box.Height), s.fillColor.ToRl());
+    }
+
+    private static void DrawFill(FillImage f, in Affine2 m, float ppu)
+    {
+        if (f.fillAmount <= 0f || f.color.IsInvisible()) return;
+        var box = Box(f.transform, f.width, f.height, m, ppu);
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width * f.fillAmount, box.Height), f.color.ToRl());
+    }
+
+    private static Rectangle Box(Engine.Scene.Transform tr, float w, float h, in Affine2 m, float ppu)
+    {
+        var scale = tr.lossyScale;
+        float pw = w * MathF.Abs(scale.X) * ppu;
+        float ph = h * MathF.Abs(scale.Y) * ppu;
+        var c = ToScreen(m, tr.position);
+        return new Rectangle(c.X - pw * 0.5f, c.Y - ph * 0.5f, pw, ph);
+    }
+
+    private void DrawBars(in ViewFit fit)
+    {
+        float right = fit.OffsetX + fit.ViewWidth;
+        float bottom = fit.OffsetY + fit.ViewHeight;
+        if (fit.OffsetX > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, fit.OffsetX, height), RlColor.Black);
+        if (right < width) Raylib.DrawRectangleRec(new Rectangle(right, 0, width - right, height), RlColor.Black);
+        if (fit.OffsetY > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, width, fit.OffsetY), RlColor.Black);
+        if (bottom < height) Raylib.DrawRectangleRec(new Rectangle(0, bottom, width, height - bottom), RlColor.Black);
+    }
+
+    /// <summary>A dimmed view with a title and a hint, drawn over the scene (the pause screen).</summary>
+    public void DrawOverlay(in ViewFit fit, string title, string hint)
+    {
+        if (fit.Scale <= 0f) return;
+        Raylib.DrawRectangleRec(new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight), new RlColor(10, 14, 24, 150));
+        var centre = fit.LogicalToWindow(new Vector2(fit.LogicalWidth * 0.5f, fit.LogicalHeight * 0.5f));
+        var shadow = new RlColor(0, 0, 0, 160);
+        text.Draw(title, centre, new Vector2(0.5f, 0.75f), 84f * fit.Scale, 0f, RlColor.White, shadow);
+        text.Draw(hint, centre + new Vector2(0, 40f * fit.Scale), new Vector2(0.5f, 0f), 30f * fit.Scale, 0f, new RlColor(220, 226, 240, 255), shadow);
+    }
+
+    public void Dispose() => text.Dispose();
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Mathx;
+using EngineColor = Varrow.Engine.Drawing.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Varrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws vector sprites and thick polylines in window pixels. Every point goes through the full placement
+/// (node, mirror, camera, letterbox), so rotation, non-uniform scale and mirroring all come out right; circles
+/// are drawn as polygons for the same reason. Back-face culling is off in the window, so a mirrored polygon,
+/// whose winding has flipped, still fills.
+/// </summary>
+internal sealed class ShapeDrawer
+{
+    private static readonly Affine2 MirrorX = new(-1, 0, 0, 1, 0, 0);
+    private readonly Vector2[][] unitCircles = new Vector2[MaxSegments + 1][];
+    private Vector2[] scratch = new Vector2[256];
+
+    private const int MinSegments = 12;
+    private const int MaxSegments = 96;
+
+    public void DrawSprite(SpriteRenderer renderer, in Affine2 screenFromWorld, float screenWidth, float screenHeight)
+    {
+        var sprite = renderer.sprite!;
+        var m = screenFromWorld * renderer.transform.LocalToWorld;
+        if (renderer.flipX) m *= MirrorX;
+        if (IsOffScreen(sprite, m, screenWidth, screenHeight)) return;
+        float unit = MathF.Sqrt(MathF.Abs(m.Determinant));
+        var tint = renderer.color;
+        var shapes = sprite.Shapes;
+        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], m, unit, tint);
+    }
+
+    private void DrawShape(SpriteShape s, in Affine2 m, float unit, EngineColor tint)
+    {
+        var fill = s.Fill.Multiply(tint);
+        var outline = s.Outline.Multiply(tint);
+        bool hasOutline = s.OutlineWidth > 0f && !outline.IsInvisible();
+        var pts = s.Points;
+        if (pts.Length == 0) return;
+        switch (s.Kind)
+        {
+            case ShapeKind.Circle:
+                if (!fill.IsInvisible()) FillEllipse(pts[0], s.Radius, m, unit, fill.ToRl());
+                if (hasOutline) Band(pts[0], s.Radius - s.OutlineWidth * 0.5f, s.Radius + s.OutlineWidth * 0.5f, m, unit, outline.ToRl());
+                break;
+            case ShapeKind.Ring:
+                if (!fill.IsInvisible()) Band(pts[0], s.Radius - s.Width * 0.5f, s.Radius + s.Width * 0.5f, m, unit, fill.ToRl());
+                break;
+            case ShapeKind.Polygon:
+                if (pts.Length < 3) return;
+                int n = Transform(pts, m);
+                if (!fill.IsInvisible()) Raylib.DrawTriangleFan(scratch, n, fill.ToRl());
+                if (hasOutline) Polyline(scratch, n, s.OutlineWidth * unit, outline.ToRl(), closed: true);
+                break;
+            case ShapeKind.Stroke:
+                if (fill.IsInvisible()) return;
+                int count = Transform(pts, m);
+                Polyline(scratch, count, s.Width * unit, fill.ToRl(), closed: false);
+                break;
+        }
+    }
+
+    /// <summary>A thick line through window points with round joints and caps.</summary>
+    public static void Polyline(ReadOnlySpan<Vector2> points, int count, float width, RlColor color, bool closed)
+    {
+        if (count == 0 || width <= 0f) return;
+        float r = width * 0.5f;
+        if (count == 1)
+        {
+            Raylib.DrawCircleV(points[0], r, color);
+            return;
+        }
+        int segments = closed ? count : count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % count];
+            Raylib.DrawLineEx(a, b, width, color);
+        }
+        // Joints are only visible once the line is thicker than a couple of pixels.
+        if (width < 2.5f) return;
+        for (int i = 0; i < count; i++) Raylib.DrawCircleV(points[i], r, color);
+    }
+
+    public static void Segment(Vector2 a, Vector2 b, float width, RlColor color, bool roundEnds)
+    {
+        Raylib.DrawLineEx(a, b, width, color);
+        if (!roundEnds || width < 2.5f) return;
+        Raylib.DrawCircleV(a, width * 0.5f, color);
+        Raylib.DrawCircleV(b, width * 0.5f, color);
+    }
+
+    private void FillEllipse(Vector2 center, float radius, in Affine2 m, float unit, RlColor color)
+    {
+        var ring = UnitCircle(radius * unit);
+        int n = ring.Length;
+        EnsureScratch(n + 1);
+        scratch[0] = m.TransformPoint(center);
+        for (int i = 0; i < n; i++) scratch[i + 1] = m.TransformPoint(center + ring[i] * radius);
+        Raylib.DrawTriangleFan(scratch, n + 1, color);
+    }
+
+    /// <summary>The band between two radii, as a closed triangle strip.</summary>
+    private void Band(Vector2 center, float inner, float outer, in Affine2 m, float unit, RlColor color)
+    {
+        inner = MathF.Max(0f, inner);
+        if (outer <= inner) return;
+        var ring = UnitCircle(outer * unit);
+        int n = ring.Length;
+        EnsureScratch(n * 2);
+        for (int i = 0; i < n; i++)
+        {
+            scratch[2 * i] = m.TransformPoint(center + ring[i] * outer);
+            scratch[2 * i + 1] = m.TransformPoint(center + ring[i] * inner);
+        }
+        Raylib.DrawTriangleStrip(scratch, n * 2, color);
+    }
+
+    /// <summary>Unit circle points, first point repeated at the end; finer for larger circles on screen.</summary>
+    private Vector2[] UnitCircle(float pixelRadius)
+    {
+        int segments = Math.Clamp((int)(pixelRadius * 0.6f) + 8, MinSegments, MaxSegments);
+        var ring = unitCircles[segments];
+        if (ring != null) return ring;
+        ring = new Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        unitCircles[segments] = ring;
+        return ring;
+    }
+
+    private int Transform(Vector2[] points, in Affine2 m)
+    {
+        EnsureScratch(points.Length);
+        for (int i = 0; i < points.Length; i++) scratch[i] = m.TransformPoint(points[i]);
+        return points.Length;
+    }
+
+    private void EnsureScratch(int n)
+    {
+        if (scratch.Length < n) scratch = new Vector2[Math.Max(n, scratch.Length * 2)];
+    }
+
+    private static bool IsOffScreen(VectorSprite sprite, in Affine2 m, float w, float h)
+    {
+        var lo = sprite.BoundsMin;
+        var hi = sprite.BoundsMax;
+        var a = m.TransformPoint(lo);
+        var b = m.TransformPoint(hi);
+        var c = m.TransformPoint(new Vector2(lo.X, hi.Y));
+        var d = m.TransformPoint(new Vector2(hi.X, lo.Y));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return maxX < 0 || maxY < 0 || minX > w || minY > h;
+    }
+}

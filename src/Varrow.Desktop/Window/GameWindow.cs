@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrow.Desktop.Audio;
+using Varrow.Desktop.Input;
+using Varrow.Desktop.Rendering;
+using Varrow.Engine.Audio;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Desktop.Window;
+
+/// <summary>
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
+/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes.
+/// </summary>
+internal sealed class GameWindow
+{
+    private readonly HostOptions options;
+    private readonly Log log;
+    private readonly GameWorld world;
+    private readonly SceneRenderer renderer;
+    private readonly RaylibAudioBackend? device;
+    private readonly PointerFeed pointer = new();
+    private bool paused;
+    private float scaleBeforePause = 1f;
+    private bool focused = true;
+
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device)
+    {
+        this.options = options;
+        this.log = log;
+        this.world = world;
+        this.renderer = renderer;
+        this.device = device;
+    }
+
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
+    {
+        if (!Open(options, log)) return 1;
+        RaylibAudioBackend? device = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = new SceneRenderer(log);
+            device = RaylibAudioBackend.Open(log);
+            IAudioBackend? audio = device;
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
+            world.Audio.Muted = options.Mute;
+            new GameWindow(options, log, world, renderer, device).Loop();
+            DesktopHost.Finish(world);
+            return 0;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            device?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool Open(HostOptions options, Log log)
+    {
+        var (w, h) = RequestedSize(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(w, h, "Varrow");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no usable display or OpenGL driver).");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
+        // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
+        Rlgl.DisableBackfaceCulling();
+        if (options.Width == null && options.Height == null) FitToMonitor(w, h);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>The size asked for; one side alone takes the other from the 16:9 view.</summary>
+    private static (int w, int h) RequestedSize(HostOptions o) => (o.Width, o.Height) switch
+    {
+        (int w, int h) => (w, h),
+        (int w, null) => (w, Math.Max(HostOptionsParser.MinWindowHeight, w * 9 / 16)),
+        (null, int h) => (Math.Max(HostOptionsParser.MinWindowWidth, h * 16 / 9), h),
+        _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+    };
+
+    /// <summary>The default window shrinks to fit a small screen, keeping its shape.</summary>
+    private static void FitToMonitor(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        float s = MathF.Min(mw * 0.9f / w, mh * 0.9f / h);
+        int nw = Math.Max(HostOptionsParser.MinWindowWidth, (int)(w * s));
+        int nh = Math.Max(HostOptionsParser.MinWindowHeight, (int)(h * s));
+        Raylib.SetWindowSize(nw, nh);
+        Raylib.SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
+    }
+
+    private void Loop()
+    {
+        long frame = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            if (closing) world.Platform.Quit();
+
+            var fit = CurrentFit();
+            if (!closing)
+            {
+                HandleKeys();
+                HandleFocus();
+                pointer.Feed(world.Pointer, fit, acceptPresses: !paused);
+                world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
+                device?.Update();
+                frame++;
+            }
+
+            bool last = closing || world.Platform.QuitRequested || (options.Frames is int n && frame >= n);
+            Raylib.BeginDrawing();
+            UseFramebufferPixels();
+            renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (paused) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
+            if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
+            Raylib.EndDrawing();
+            if (last) return;
+        }
+    }
+
+    private ViewFit CurrentFit()
+    {
+        var cam = world.MainCamera;
+        float lw = cam?.pixelWidth ?? HostOptions.DefaultWidth;
+        float lh = cam?.pixelHeight ?? HostOptions.DefaultHeight;
+        return new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), lw, lh);
+    }
+
+    /// <summary>
+    /// Where the screen's units and its pixels differ (high-DPI), draw in pixels: the view is fitted to the
+    /// framebuffer, so it is as sharp as the screen allows on every platform.
+    /// </summary>
+    private static void UseFramebufferPixels()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw == Raylib.GetScreenWidth() && rh == Raylib.GetScreenHeight()) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, rw, rh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, rw, rh, 0, 0, 1)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            world.Audio.Muted = !world.Audio.Muted;
+            log.Info(world.Audio.Muted ? "Sound off." : "Sound on.");
+        }
+    }
+
+    private void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        if (paused)
+        {
+            scaleBeforePause = world.Time.timeScale;
+            world.Time.timeScale = 0f;
+        }
+        else world.Time.timeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
+    }
+
+    private void HandleFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        world.SetFocus(now);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Varrow.Engine.Hosting;
+
+/// <summary>
+/// How the program was asked to run. Everything is optional; null means "the host decides"
+/// (a random seed, the wall clock's frame time, the user's data folder, run until closed).
+/// </summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultHeadlessFrameSeconds = 1f / 60f;
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int? Frames { get; init; }
+
+    /// <summary>Game seconds per frame whatever the wall clock says (soak tests, screenshots).</summary>
+    public float? FixedDt { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>A built-in player takes the controls; the scene decides what that means.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>No window and no audio: the engine runs alone for <see cref="Frames"/> frames.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Window size asked for on the command line; null lets the host pick one that fits the screen.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Help { get; init; }
+}

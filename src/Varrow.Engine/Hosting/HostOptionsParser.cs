@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Varrow.Engine.Hosting;
+
+/// <summary>The outcome of reading a command line: options, or one line saying what is wrong.</summary>
+public readonly record struct ParsedOptions(HostOptions? Options, string? Error)
+{
+    public bool Ok => Error == null;
+}
+
+/// <summary>
+/// Reads the command line strictly: unknown flags, stray words, repeated flags and out-of-range values are
+/// refused with a one-line reason. Values follow their flag as the next word or after '=' (<c>--seed=7</c>).
+/// </summary>
+public static class HostOptionsParser
+{
+    public const float MaxFixedDt = 0.1f;
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        """
+        usage: Varrow [options]
+          --data-dir DIR       where preferences and the log live
+          --seed N             seed of the random source
+          --frames N           quit after N frames
+          --fixed-dt S         advance the game S seconds per frame (0 < S <= 0.1), whatever the wall clock
+          --screenshot PATH    write the last frame as a PNG before quitting
+          --autoplay           a built-in player takes the controls
+          --headless           no window, no audio: run the engine only (needs --frames)
+          --width W            window width in pixels
+          --height H           window height in pixels
+          --fullscreen         start in borderless fullscreen
+          --mute               start with the sound off
+          --help               show this text
+        """;
+
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--help" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height" };
+
+    public static ParsedOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                flag = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (arg is "-h") flag = "--help";
+
+            bool isSwitch = Array.IndexOf(Switches, flag) >= 0;
+            bool isValued = Array.IndexOf(Valued, flag) >= 0;
+            if (!isSwitch && !isValued)
+                return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(flag)) return Fail($"{flag} is given more than once");
+
+            if (isSwitch)
+            {
+                if (value != null) return Fail($"{flag} takes no value");
+                o = flag switch
+                {
+                    "--autoplay" => o with { Autoplay = true },
+                    "--headless" => o with { Headless = true },
+                    "--fullscreen" => o with { Fullscreen = true },
+                    "--mute" => o with { Mute = true },
+                    _ => o with { Help = true },
+                };
+                continue;
+            }
+
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail($"{flag} needs a value");
+                value = args[++i];
+            }
+            string? error = Apply(ref o, flag, value);
+            if (error != null) return Fail(error);
+        }
+
+        if (o.Help) return new ParsedOptions(o, null);
+        if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
+        if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        return new ParsedOptions(o, null);
+    }
+
+    private static string? Apply(ref HostOptions o, string flag, string value)
+    {
+        switch (flag)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value)) return "--data-dir needs a folder";
+                o = o with { DataDir = value };
+                return null;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    return $"--screenshot needs a path ending in .png, not '{value}'";
+                o = o with { Screenshot = value };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"--seed needs a whole number, not '{value}'";
+                o = o with { Seed = seed };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                o = o with { Frames = frames };
+                return null;
+            case "--fixed-dt":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float dt)
+                    || !float.IsFinite(dt) || dt <= 0f || dt > MaxFixedDt)
+                    return $"--fixed-dt needs seconds above 0 and at most {MaxFixedDt.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                o = o with { FixedDt = dt };
+                return null;
+            case "--width":
+                if (!TryPixels(value, MinWindowWidth, out int w)) return SideError(flag, MinWindowWidth, value);
+                o = o with { Width = w };
+                return null;
+            default:
+                if (!TryPixels(value, MinWindowHeight, out int h)) return SideError(flag, MinWindowHeight, value);
+                o = o with { Height = h };
+                return null;
+        }
+    }
+
+    private static bool TryPixels(string value, int min, out int pixels) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels >= min && pixels <= MaxWindowSide;
+
+    private static string SideError(string flag, int min, string value) =>
+        $"{flag} needs pixels from {min} to {MaxWindowSide}, not '{value}'";
+
+    private static ParsedOptions Fail(string error) => new(null, error);
+}

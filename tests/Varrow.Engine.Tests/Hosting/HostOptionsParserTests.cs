@@ -1,0 +1,111 @@
+using Varrow.Engine.Hosting;
+
+namespace Varrow.Engine.Tests.Hosting;
+
+public class HostOptionsParserTests
+{
+    private static HostOptions ParseOk(string line)
+    {
+        var result = HostOptionsParser.Parse(Split(line));
+        Assert.True(result.Ok, $"'{line}' was refused: {result.Error}");
+        return result.Options!;
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void NoArgumentsLeaveEveryChoiceToTheHost()
+    {
+        Assert.Equal(new HostOptions(), ParseOk(""));
+    }
+
+    [Fact]
+    public void TheSmokeTestCommandLineReadsInFull()
+    {
+        var o = ParseOk("--frames 300 --fixed-dt 0.0166667 --seed 7 --autoplay --data-dir /tmp/v --screenshot artifacts/smoke.png --width 1920 --height 1080 --fullscreen --mute");
+        Assert.Equal(new HostOptions
+        {
+            Frames = 300, FixedDt = 0.0166667f, Seed = 7, Autoplay = true, DataDir = "/tmp/v",
+            Screenshot = "artifacts/smoke.png", Width = 1920, Height = 1080, Fullscreen = true, Mute = true,
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--seed=-12", nameof(HostOptions.Seed), -12)]
+    [InlineData("--seed 2147483647", nameof(HostOptions.Seed), int.MaxValue)]
+    [InlineData("--frames=1", nameof(HostOptions.Frames), 1)]
+    [InlineData("--width 320", nameof(HostOptions.Width), 320)]
+    [InlineData("--height=16384", nameof(HostOptions.Height), 16384)]
+    public void WholeNumbersAtTheirLimitsAreAccepted(string line, string property, int expected)
+    {
+        var o = ParseOk(line);
+        Assert.Equal(expected, typeof(HostOptions).GetProperty(property)!.GetValue(o));
+    }
+
+    [Theory]
+    [InlineData("--fixed-dt 0.1", 0.1f)]
+    [InlineData("--fixed-dt=1e-3", 0.001f)]
+    [InlineData("--fixed-dt .5e-1", 0.05f)]
+    public void FixedFrameTimeAcceptsAnyDecimalFormUpToTheEngineCap(string line, float expected)
+    {
+        Assert.Equal(expected, ParseOk(line).FixedDt);
+    }
+
+    [Fact]
+    public void HeadlessRunsWithFramesAndKeepsOtherWindowFlagsHarmless()
+    {
+        var o = ParseOk("--headless --frames 600 --mute --width 800");
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    public void HelpWinsOverMissingCompanions(string line)
+    {
+        Assert.True(ParseOk(line).Help);
+    }
+
+    [Theory]
+    [InlineData("--sed 7", "unknown option '--sed'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --frames 3", "--seed needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--frames -3", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--fixed-dt 0", "--fixed-dt needs seconds above 0 and at most 0.1, not '0'")]
+    [InlineData("--fixed-dt 0.2", "--fixed-dt needs seconds above 0 and at most 0.1")]
+    [InlineData("--fixed-dt -0.01", "--fixed-dt needs seconds above 0")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt needs seconds")]
+    [InlineData("--fixed-dt 0,016", "--fixed-dt needs seconds")]
+    [InlineData("--width 200", "--width needs pixels from 320 to 16384, not '200'")]
+    [InlineData("--height 99999", "--height needs pixels from 180 to 16384")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs a path ending in .png, not 'shot.jpg'")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    public void BadCommandLinesAreRefusedWithOneLineSayingWhy(string line, string expectedError)
+    {
+        var result = HostOptionsParser.Parse(Split(line));
+        Assert.False(result.Ok);
+        Assert.Null(result.Options);
+        Assert.Contains(expectedError, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void ValuesMayContainSpacesAndEqualsSigns()
+    {
+        var o = HostOptionsParser.Parse(new[] { "--data-dir", "/tmp/my saves", "--screenshot=out/a=b.png" }).Options!;
+        Assert.Equal("/tmp/my saves", o.DataDir);
+        Assert.Equal("out/a=b.png", o.Screenshot);
+    }
+}
