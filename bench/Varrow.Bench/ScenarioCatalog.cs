@@ -8,5 +8,8 @@ public static class ScenarioCatalog
     public static IReadOnlyList<IScenario> Create() => new IScenario[]
     {
         new EngineScenario(),
+        new FightersScenario(),
+        new MatchScenario(3),
+        new MatchScenario(30),
     };
 }

@@ -14,7 +14,7 @@ namespace Varrow.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    public const string LogFileName = "varrow.log";
+    public const string LogFileName = DataFolder.LogFile;
 
     public static int Run(HostOptions options)
     {
@@ -25,10 +25,11 @@ public static class DesktopHost
             return 1;
         }
 
-        string dataDir = ResolveDataDir(options);
+        string dataDir = options.DataDir ?? "(default)";
         FileLogSink fileLog;
         try
         {
+            dataDir = ResolveDataDir(options);
             Directory.CreateDirectory(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         }
@@ -63,23 +64,19 @@ public static class DesktopHost
     }
 
     /// <summary>The folder for preferences and the log: <c>--data-dir</c>, else the user's local application data.</summary>
-    public static string ResolveDataDir(HostOptions options) =>
-        Path.GetFullPath(options.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "varrow"));
+    public static string ResolveDataDir(HostOptions options) => DataFolder.Resolve(options.DataDir);
 
     /// <summary>The preference store for this run.</summary>
-    public static IPreferenceStore OpenPreferences(string dataDir, Log log)
-    {
-        log.Info($"Preferences are kept in memory for this run (folder {dataDir}).");
-        return new MemoryPreferenceStore();
-    }
+    public static IPreferenceStore OpenPreferences(string dataDir, Log log) =>
+        FilePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFile), log);
 
     /// <summary>Builds the world and its scene. <paramref name="audio"/> null: the headless recorder.</summary>
     public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log)
     {
         GameWorld? world = null;
-        audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0);
+        audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log });
-        DemoScene.Build(world, options);
+        MatchScene.Build(world, options);
         return world;
     }
 
@@ -88,6 +85,9 @@ public static class DesktopHost
     {
         world.Platform.Quit();
         world.Prefs.Flush();
-        Console.WriteLine(RunSummary.Of(world).ToString());
+        var summary = RunSummary.Of(world);
+        world.FindObjectOfType<MatchStats>()?.AddTo(summary);
+        Console.WriteLine(summary.ToString());
+        if (world.Prefs.Store is IDisposable store) store.Dispose();
     }
 }

@@ -25,8 +25,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private readonly List<PlayedSound> played = new();
     private readonly Dictionary<AudioSource, (double until, bool loop)> playing = new();
     private readonly Func<double> clock;
+    private readonly bool record;
 
-    public HeadlessAudioBackend(Func<double> clock) => this.clock = clock;
+    /// <param name="record">Keep every played sound (tests); long unattended runs pass false so nothing grows.</param>
+    public HeadlessAudioBackend(Func<double> clock, bool record = true)
+    {
+        this.clock = clock;
+        this.record = record;
+    }
 
     public IReadOnlyList<PlayedSound> Played => played;
     public bool Muted { get; set; }
@@ -35,7 +41,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
-        played.Add(new PlayedSound(clip.name, source.gameObject.name, volume, loop, oneShot, clock()));
+        if (record) played.Add(new PlayedSound(clip.name, source.gameObject.name, volume, loop, oneShot, clock()));
         if (oneShot) return;
         playing[source] = (clock() + clip.length, loop);
     }

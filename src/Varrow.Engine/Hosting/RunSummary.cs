@@ -5,8 +5,8 @@ using Varrow.Engine.Scene;
 namespace Varrow.Engine.Hosting;
 
 /// <summary>
-/// The one line a bounded run prints at exit: <c>summary: frames=N game_s=S objects=O</c>, then any fields
-/// the game adds, in the order they were added. Keys and values are single words so scripts can split the line.
+/// The one line a bounded run prints at exit: <c>summary: frames=N game_s=S … objects=O</c>, with the fields
+/// the game adds in between, in the order they were added. Keys and values are single words so scripts can split it.
 /// </summary>
 public sealed class RunSummary
 {
@@ -51,8 +51,9 @@ public sealed class RunSummary
     public override string ToString()
     {
         var sb = new StringBuilder("summary:");
-        sb.Append(CultureInfo.InvariantCulture, $" frames={Frames} game_s={GameSeconds:F1} objects={Objects}");
+        sb.Append(CultureInfo.InvariantCulture, $" frames={Frames} game_s={GameSeconds:F1}");
         foreach (var (k, v) in extras) sb.Append(' ').Append(k).Append('=').Append(v);
+        sb.Append(CultureInfo.InvariantCulture, $" objects={Objects}");
         return sb.ToString();
     }
 

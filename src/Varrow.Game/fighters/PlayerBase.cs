@@ -57,7 +57,7 @@ public abstract class PlayerBase : Component, IDamageble
     public List<GameObject> shields = new();
     public bool isBot;
 
-    private Action? idleOut;
+    private Action? idleOut, idleAgain;
     private readonly Action createBolt;
 
     protected PlayerBase() => createBolt = () => CreateBolt();
@@ -124,8 +124,13 @@ public abstract class PlayerBase : Component, IDamageble
     {
         if (pelvis == null || !moveIdle) return;
         var p = pelvis;
-        idleOut ??= () => World.Tweens.LocalMoveX(p, p.localPosition.X - moveIdleShift, moveIdleTime)
-            .OnComplete(loop ? () => MoveIdle(true) : static () => { });
+        // Cached, so an endless sway allocates nothing.
+        idleAgain ??= () => MoveIdle(true);
+        idleOut ??= () =>
+        {
+            var back = World.Tweens.LocalMoveX(p, p.localPosition.X - moveIdleShift, moveIdleTime);
+            if (loop) back.OnComplete(idleAgain);
+        };
         World.Tweens.LocalMoveX(p, p.localPosition.X + moveIdleShift, moveIdleTime).OnComplete(idleOut);
     }
 

@@ -1,3 +1,4 @@
+using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
 
 namespace Varrow;
@@ -63,5 +64,21 @@ public sealed class MatchStats : Component
         seen.RemoveWhere(static c => c.IsDestroyed);
     }
 
-    public int BotsAlive => Game.Instance?.bots.Count ?? 0;
+    public int BotsAlive
+    {
+        get
+        {
+            int n = 0;
+            var game = Game.Instance;
+            if (game == null) return 0;
+            foreach (var bot in game.bots)
+                if (!bot.IsDestroyed && bot.GetComponent<PlayerBase>() is { isDead: false }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The run's fields of the exit summary.</summary>
+    public void AddTo(RunSummary summary) => summary
+        .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
+        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled);
 }

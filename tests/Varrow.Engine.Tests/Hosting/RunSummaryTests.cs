@@ -10,7 +10,7 @@ public class RunSummaryTests
     public void BuiltInFieldsComeFirstThenExtrasInTheOrderAdded()
     {
         var line = new RunSummary(600, 9.96, 12).Add("wave", 3).Add("score", "1200").Add("accuracy", 0.456, 2).ToString();
-        Assert.Equal("summary: frames=600 game_s=10.0 objects=12 wave=3 score=1200 accuracy=0.46", line);
+        Assert.Equal("summary: frames=600 game_s=10.0 wave=3 score=1200 accuracy=0.46 objects=12", line);
     }
 
     [Fact]
