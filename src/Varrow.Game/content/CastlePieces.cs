@@ -153,15 +153,21 @@ internal static class CastlePieces
     public static SpriteBuilder Rock(this SpriteBuilder b, float cx, float top, float halfWidth, bool grassy)
     {
         float w = halfWidth, foot = -2.6f, h = top - foot;
-        b.Ellipse(V(cx - w - 0.25f, -2.3f), 0.75f, 0.5f, StoneDark, StoneLine, 0.1f, 16);
         b.Polygon(Stone, StoneLine, 0.12f, RockOutline(cx, top, w));
         b.Polygon(StoneDark, V(cx + 0.35f * w, foot + 0.05f), V(cx + 0.97f * w, foot + 0.05f), V(cx + 0.87f * w, foot + 0.45f * h),
             V(cx + 0.52f * w, top - 0.3f));
         b.Polygon(StoneLight, V(cx - 0.45f * w, top - 0.02f), V(cx - 0.49f * w, top - 0.3f), V(cx + 0.57f * w, top - 0.3f), V(cx + 0.55f * w, top - 0.02f));
         b.Stroke(0.06f, StoneLine.WithAlpha(0.6f), V(cx - 0.25f * w, top - 0.35f), V(cx + 0.05f * w, foot + h * 0.55f), V(cx - 0.15f * w, foot + 0.4f));
+        // The foot sinks into the turf, a pebble beside it.
+        var turf = Color.Hex(0x5FA843);
+        b.Rect(cx - w - 0.9f, -2.75f, cx + w + 0.3f, -2.25f, turf);
+        b.Rect(cx - w - 0.9f, -2.3f, cx + w + 0.3f, -2.0f, Color.Hex(0x7DC45A));
+        b.Ellipse(V(cx - w - 0.25f, -1.95f), 0.55f, 0.35f, StoneDark, StoneLine, 0.1f, 16);
+        for (float x = cx - w - 0.7f; x < cx + w + 0.2f; x += 0.32f)
+            b.Triangle(V(x - 0.12f, -2.05f), V(x + 0.12f, -2.05f), V(x + 0.04f, -2.05f + 0.28f + 0.18f * MathF.Abs(MathF.Sin(x * 2.3f))), Color.Hex(0x6BB44B));
         if (grassy)
         {
-            var grass = Color.Hex(0x5FA843);
+            var grass = turf;
             b.Polygon(grass, Color.Hex(0x3F7A2C), 0.08f, V(cx - 0.47f * w, top - 0.18f), V(cx + 0.56f * w, top - 0.18f), V(cx + 0.52f * w, top + 0.08f), V(cx - 0.44f * w, top + 0.08f));
             for (float x = cx - 0.38f * w; x < cx + 0.48f * w; x += 0.45f)
                 b.Triangle(V(x - 0.1f, top + 0.05f), V(x + 0.1f, top + 0.05f), V(x + 0.05f, top + 0.4f), grass);

@@ -31,7 +31,7 @@ public static class GroundTemplate
     {
         var b = new SpriteBuilder("soil");
         // The view reaches down to y = −15; the dirt goes deeper.
-        b.VerticalGradient(-HalfWidth, HalfWidth, -18f, -2.7f, 8,
+        b.VerticalGradient(-HalfWidth, HalfWidth, -18f, -2.7f, 24,
             (0f, Color.Hex(0x4E3222)), (0.6f, Color.Hex(0x6E4830)), (1f, Color.Hex(0x8B5E3C)));
         var rnd = new Random(7);
         for (int i = 0; i < 70; i++)

@@ -9,7 +9,7 @@ internal static class SkyArt
 {
     // The view is 80 × 45 units around (0, 7.5); the skies reach a little past it on every side.
     private const float Left = -47f, Right = 47f, Bottom = -18f, Top = 33f;
-    private const int Bands = 40;
+    private const int Bands = 64;
 
     /// <summary>The colours of the landscape behind the field: far range, near hills, trees (fill, outline, lit side).</summary>
     private sealed record Land(Color Far, Color FarLine, Color FarLit, Color Near, Color NearLine, Color NearLit, Color Tree, Color TreeLine, Color TreeLit, Color Trunk);

@@ -88,6 +88,7 @@ public class Background : Component
         for (int i = 0; i < currentBackground.starsCount; i++) SpawnStar();
     }
 
+    /// <summary>The part in force (Day until the sky has been started).</summary>
     public DayPart GetDayPart() => currentBackground?.dayPart ?? DayPart.Day;
 
     protected override void Update()
