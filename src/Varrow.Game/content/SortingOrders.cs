@@ -14,6 +14,5 @@ public static class SortingOrders
     public const int Ground = -30;
     public const int CastleBack = -22;
     public const int Castle = -20;
-    public const int CastleFront = -16;
     public const int Rocks = -12;
 }
