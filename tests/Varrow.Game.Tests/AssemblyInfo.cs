@@ -1,2 +1,2 @@
-// The game's static events and instances are shared by every test in this assembly.
+// The game's static events are shared by every test: run the tests one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

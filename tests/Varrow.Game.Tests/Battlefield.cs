@@ -5,7 +5,7 @@ using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
-namespace Varrow.Game.Tests;
+namespace Varrow.GameTests;
 
 /// <summary>A small battlefield on the shared harness: layers set, a ground, and fighters from the real templates.</summary>
 internal sealed class Battlefield

@@ -2,7 +2,7 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
-namespace Varrow.Game.Tests;
+namespace Varrow.GameTests;
 
 /// <summary>A sound controller whose every clip is named like its sound, so tests read what was asked for.</summary>
 internal sealed class SoundProbe : IDisposable

@@ -59,13 +59,7 @@ internal static class BattleScene
     }
 
     /// <summary>A bare physics world with a copy of every body of <paramref name="world"/>, velocities included.</summary>
-    public static AWorld Floor(GameWorld world)
-    {
-        var source = world.Physics.Aether;
-        var floor = new AWorld(source.Gravity);
-        foreach (var body in source.BodyList) body.DeepClone(floor);
-        return floor;
-    }
+    public static AWorld Floor(GameWorld world) => world.Physics.CreateBareCopy();
 
     public static void Configure(GameWorld world)
     {

@@ -77,13 +77,13 @@ public sealed class SpriteBuilder
         return this;
     }
 
-    public SpriteBuilder Polygon(Color fill, Color outline, float outlineWidth, params Vector2[] points)
+    public SpriteBuilder Polygon(Color fill, Color? outline, float outlineWidth, params Vector2[] points)
     {
-        shapes.Add(new SpriteShape { Kind = ShapeKind.Polygon, Points = points, Fill = fill, Outline = outline, OutlineWidth = outlineWidth });
+        shapes.Add(new SpriteShape { Kind = ShapeKind.Polygon, Points = points, Fill = fill, Outline = outline ?? Color.Clear, OutlineWidth = outlineWidth });
         return this;
     }
 
-    public SpriteBuilder Fill(Color fill, params Vector2[] points) => Polygon(fill, Color.Clear, 0f, points);
+    public SpriteBuilder Polygon(Color fill, params Vector2[] points) => Polygon(fill, null, 0f, points);
 
     public SpriteBuilder Stroke(float width, Color color, params Vector2[] points)
     {

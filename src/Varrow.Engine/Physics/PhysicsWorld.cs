@@ -58,6 +58,14 @@ public sealed class PhysicsWorld
     internal AWorld Aether => aether;
     internal IReadOnlyList<Collider2D> Colliders => colliders;
 
+    /// <summary>A bare library world holding copies of every body, velocities included: what a frame costs without our layer.</summary>
+    public AWorld CreateBareCopy()
+    {
+        var copy = new AWorld(aether.Gravity);
+        foreach (var body in aether.BodyList) body.DeepClone(copy);
+        return copy;
+    }
+
     internal void Advance(float dt)
     {
         accumulator += dt;

@@ -1,11 +1,28 @@
+using Varrow.Engine.Scene;
+
 namespace Varrow;
 
-/// <summary>Turns the primary pointer into press, drag and release events; touches on the interface are not passed on.</summary>
-public sealed class SwipeController : Varrow.Engine.Scene.Component
+/// <summary>
+/// Turns the primary pointer into press, drag and release events for the player's fighter. Touches on the
+/// interface are held back, and the first free frame after them only records where the pointer is, so a drag
+/// that crosses a button never jumps. The scene needs exactly one; every extra copy raises every event again.
+/// </summary>
+public class SwipeController : Component
 {
-    public static event Action<float, float> OnSwipe = delegate { };
-    public static event Action<float, float> OnStart = delegate { };
-    public static event Action<float, float> OnRelease = delegate { };
+    // Delegate fields rather than C# events: the tutorial raises OnSwipe itself to drive the fighter. They are
+    // never null (nobody holds the do-nothing subscriber, so nobody can remove it); declared without nullable
+    // annotations so a subscriber can remove itself with a plain -=.
+#nullable disable annotations
+
+    /// <summary>Pointer movement since the last recorded position (dx, dy), screen pixels, once per held frame.</summary>
+    public static Action<float, float> OnSwipe = static (_, _) => { };
+
+    /// <summary>Pointer position at the press (x, y), screen pixels from the bottom-left corner.</summary>
+    public static Action<float, float> OnStart = static (_, _) => { };
+
+    /// <summary>The position of the last held frame (x, y), not the one where the button came up.</summary>
+    public static Action<float, float> OnRelease = static (_, _) => { };
+#nullable restore annotations
 
     public float currentY;
     public float currentX;
@@ -15,18 +32,20 @@ public sealed class SwipeController : Varrow.Engine.Scene.Component
     {
         base.Update();
         var ui = World.Ui;
-        var pointer = World.Pointer;
         if (ui.IsPointerOverElement() || ui.IsElementSelected())
         {
             isPrevPressed = true;
             return;
         }
+
+        var pointer = World.Pointer;
         if (isPrevPressed)
         {
             isPrevPressed = false;
             Record();
             return;
         }
+
         if (pointer.wentDown)
         {
             Record();
@@ -34,13 +53,15 @@ public sealed class SwipeController : Varrow.Engine.Scene.Component
         }
         if (pointer.wentUp) OnRelease(currentX, currentY);
         if (!pointer.held) return;
+
         OnSwipe(pointer.position.X - currentX, pointer.position.Y - currentY);
         Record();
     }
 
     private void Record()
     {
-        currentX = World.Pointer.position.X;
-        currentY = World.Pointer.position.Y;
+        var p = World.Pointer.position;
+        currentX = p.X;
+        currentY = p.Y;
     }
 }

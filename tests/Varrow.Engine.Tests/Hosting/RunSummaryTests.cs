@@ -17,7 +17,7 @@ public class RunSummaryTests
     public void ReAddingAKeyKeepsItsPlace()
     {
         var line = new RunSummary(1, 0, 0).Add("a", 1).Add("b", 2).Add("a", 3).ToString();
-        Assert.EndsWith("a=3 b=2", line, StringComparison.Ordinal);
+        Assert.EndsWith("a=3 b=2 objects=0", line, StringComparison.Ordinal);
     }
 
     [Theory]

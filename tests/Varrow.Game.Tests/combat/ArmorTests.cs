@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrow.Engine.Platform;
 
-namespace Varrow.Game.Tests.combat;
+namespace Varrow.GameTests.combat;
 
 public sealed class ArmorTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrow.Game.Tests.combat;
+namespace Varrow.GameTests.combat;
 
 public sealed class ShieldTests
 {

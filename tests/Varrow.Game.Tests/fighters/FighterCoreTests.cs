@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrow.Engine.Physics;
 
-namespace Varrow.Game.Tests.fighters;
+namespace Varrow.GameTests.fighters;
 
 public sealed class FighterCoreTests
 {

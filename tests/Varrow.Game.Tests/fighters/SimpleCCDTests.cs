@@ -2,7 +2,7 @@ using System.Numerics;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
-namespace Varrow.Game.Tests.fighters;
+namespace Varrow.GameTests.fighters;
 
 public sealed class SimpleCCDTests
 {

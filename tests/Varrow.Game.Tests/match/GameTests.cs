@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrow.Engine.Platform;
 
-namespace Varrow.Game.Tests.match;
+namespace Varrow.GameTests.match;
 
 public sealed class GameTests
 {
@@ -63,7 +63,7 @@ public sealed class GameTests
         m.World.Prefs.SetInt(PrefKeys.MaxScores, 2);
         int losses = 0;
         void OnLose() => losses++;
-        Varrow.Game.OnLose += OnLose;
+        Game.OnLose += OnLose;
         try
         {
             m.Game.Restart();
@@ -76,7 +76,7 @@ public sealed class GameTests
             Assert.Empty(m.Game.bots);
             Assert.False(m.Game.HealPlayer());
         }
-        finally { Varrow.Game.OnLose -= OnLose; }
+        finally { Game.OnLose -= OnLose; }
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class GameTests
         var m = new MatchFixture(castle: 1);
         var prizes = new List<(int, int)>();
         void OnBotDie(int s, int p) => prizes.Add((s, p));
-        Varrow.Game.OnBotDie += OnBotDie;
+        Game.OnBotDie += OnBotDie;
         try
         {
             m.Game.Restart();
@@ -98,7 +98,7 @@ public sealed class GameTests
             Assert.Empty(m.Game.botsByPoints);
             Assert.True(m.Host.RunUntil(() => m.Game.bots.Count > 0, m.Game.spawnInterval + 0.6f));
         }
-        finally { Varrow.Game.OnBotDie -= OnBotDie; }
+        finally { Game.OnBotDie -= OnBotDie; }
     }
 
     [Fact]
@@ -121,9 +121,12 @@ public sealed class GameTests
     {
         var m = new MatchFixture();
         m.Game.Restart();
+        Assert.True(m.Host.RunUntil(() => m.Game.bots.Count > 0, 3f));
         foreach (var p in m.Game.enemyPoints) m.Game.buisyPoints.Add(p);
-        m.Host.Run(2f);
+        // The last bot's death starts a wave at once, which finds every point reserved.
+        m.Game.bots[0].GetComponent<PlayerBase>()!.TakeDamage(10);
         Assert.True(m.Host.Captured.Contains(LogLevel.Warning, "No free spawn points!"));
+        m.Host.Run(2f);
         Assert.Empty(m.Game.bots);
     }
 

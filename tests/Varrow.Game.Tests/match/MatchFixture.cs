@@ -3,7 +3,7 @@ using Varrow.Content.Fighters;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
-namespace Varrow.Game.Tests.match;
+namespace Varrow.GameTests.match;
 
 /// <summary>A match controller with the real templates, on an exclusive harness world, with sound names recorded.</summary>
 internal sealed class MatchFixture
@@ -17,7 +17,7 @@ internal sealed class MatchFixture
         new GameObject(World, "input").AddComponent<SwipeController>();
         if (tutorShown) World.Prefs.SetInt(PrefKeys.TutorShown, 1);
         World.Prefs.SetInt(PrefKeys.CastleIndex, castle);
-        Game = new GameObject(World, "Game").AddComponent(new Varrow.Game
+        Game = new GameObject(World, "Game").AddComponent(new Game
         {
             castlesPrefabs = CastleTemplates.All.ToList(),
             playerPrefabs = FighterTemplates.Players.ToList(),
@@ -32,7 +32,7 @@ internal sealed class MatchFixture
 
     public TestHost Host { get; }
     public GameWorld World => Host.World;
-    public Varrow.Game Game { get; }
+    public Game Game { get; }
     public SoundProbe Sounds { get; }
 
     public IEnumerable<PlayerBase> LivingBots => Game.bots.Select(b => b.GetComponent<PlayerBase>()!).Where(b => !b.IsDead());

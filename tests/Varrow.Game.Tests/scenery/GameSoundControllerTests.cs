@@ -2,7 +2,7 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
-namespace Varrow.Game.Tests.scenery;
+namespace Varrow.GameTests.scenery;
 
 public sealed class GameSoundControllerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrow.Content.Art;
 
-namespace Varrow.Game.Tests.Content.Art;
+namespace Varrow.GameTests.Content.Art;
 
 public sealed class ArmorArtTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 
-namespace Varrow.Game.Tests.Content.Art;
+namespace Varrow.GameTests.Content.Art;
 
 /// <summary>Sprites keep the sizes and anchors the rig and the game's colliders are built around.</summary>
 public sealed class RigFitTests

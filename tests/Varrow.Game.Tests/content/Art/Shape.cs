@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrow.Game.Tests.Content.Art;
+namespace Varrow.GameTests.Content.Art;
 
 internal static class Shape
 {

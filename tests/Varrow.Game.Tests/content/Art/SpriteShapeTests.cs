@@ -1,7 +1,7 @@
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 
-namespace Varrow.Game.Tests.Content.Art;
+namespace Varrow.GameTests.Content.Art;
 
 /// <summary>Every sprite the game ships must be drawable: the host fans polygons from their first point.</summary>
 public sealed class SpriteShapeTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varrow.Content.Audio;
 using Varrow.Engine.Audio;
 
-namespace Varrow.Game.Tests.Content.Audio;
+namespace Varrow.GameTests.Content.Audio;
 
 /// <summary>What a listener would notice about a clip, measured independently of how it was made.</summary>
 internal static class ClipMeasures

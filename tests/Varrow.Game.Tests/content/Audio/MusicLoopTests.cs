@@ -1,7 +1,7 @@
 using Varrow.Content.Audio;
 using Varrow.Content.Audio.Music;
 
-namespace Varrow.Game.Tests.Content.Audio;
+namespace Varrow.GameTests.Content.Audio;
 
 public class MusicLoopTests
 {

@@ -1,6 +1,6 @@
 using Varrow.Content.Audio;
 
-namespace Varrow.Game.Tests.Content.Audio;
+namespace Varrow.GameTests.Content.Audio;
 
 public class SoundLibraryTests
 {

@@ -3,7 +3,7 @@ using System.Text;
 using Varrow.Content.Audio;
 using Varrow.Engine.Audio;
 
-namespace Varrow.Game.Tests.Content.Audio;
+namespace Varrow.GameTests.Content.Audio;
 
 public class WavEncoderTests
 {
