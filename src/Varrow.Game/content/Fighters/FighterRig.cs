@@ -40,6 +40,9 @@ internal sealed class FighterRig
     public GameObject Head { get; private set; } = null!;
     public Transform Aim { get; private set; } = null!;
     public GameObject FrontHand { get; private set; } = null!;
+
+    /// <summary>Where the weapon is held: on the forearm at the hand, so it points where the forearm points (at the aim).</summary>
+    public GameObject Grip { get; private set; } = null!;
     public GameObject BackUpperArm { get; private set; } = null!;
     public GameObject BackHand { get; private set; } = null!;
     public Slider HealthBar { get; private set; } = null!;
@@ -111,6 +114,7 @@ internal sealed class FighterRig
         var frontFore = Part("forearm_front", front.transform, new Vector2(UpperArm, 0), 0, FighterArt.Limb(Forearm, LimbEnd.Hand, accent), 16,
             LimbCollider(Forearm), 0.8f, front.GetComponent<Rigidbody2D>(), "BodyPart");
         FrontHand = Node("hand_front", frontFore.transform, new Vector2(Forearm, 0));
+        Grip = Node("grip", frontFore.transform, new Vector2(Forearm, 0));
         front.AddComponent(new SimpleCCD
         {
             target = Aim, endTransform = FrontHand.transform,

@@ -33,7 +33,7 @@ public static class FighterTemplates
         var rig = new FighterRig(root, enemy);
         bool crossbow = weapon == WeaponType.Crossbow;
 
-        var bow = new GameObject(root.World, "weapon", rig.FrontHand.transform) { layer = root.layer };
+        var bow = new GameObject(root.World, "weapon", rig.Grip.transform) { layer = root.layer };
         bow.AddComponent(new SpriteRenderer
         {
             sprite = WeaponArt.For(weapon),
@@ -45,7 +45,7 @@ public static class FighterTemplates
         lower.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowLowerTip : WeaponArt.BowLowerTip, 0);
 
         float rest = crossbow ? WeaponArt.CrossbowUpperTip.X : WeaponArt.BowUpperTip.X;
-        var hand = new GameObject(root.World, "stringHand", rig.FrontHand.transform);
+        var hand = new GameObject(root.World, "stringHand", rig.Grip.transform);
         hand.transform.localPosition = new Vector3(rest, 0, 0);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
         holder.transform.localPosition = new Vector3(crossbow ? 0.5f : 0.8f, 0, 0);
@@ -79,7 +79,7 @@ public static class FighterTemplates
     {
         if (enemy) root.transform.localScale = new Vector3(-1, 1, 1);
         var rig = new FighterRig(root, enemy);
-        var hand = new GameObject(root.World, "throwingHand", rig.FrontHand.transform);
+        var hand = new GameObject(root.World, "throwingHand", rig.Grip.transform);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
         holder.transform.localPosition = new Vector3(0.2f, 0, 0);
         rig.BackArmFollows(hand.transform);
