@@ -15,6 +15,13 @@ public sealed class Transform
     private float localAngle;
     private Vector3 localScl = Vector3.One;
 
+    // Cached placement. A dirty node always has dirty descendants, so marking can stop at the first dirty one.
+    private Affine2 localMatrix;
+    private bool localMatrixDirty = true;
+    private Affine2 worldMatrix;
+    private float worldAngle, worldZ;
+    private bool worldDirty = true;
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
@@ -36,33 +43,45 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set
+        {
+            localPos = value;
+            Touch();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set
+        {
+            localScl = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation about z, degrees in [0, 360).</summary>
     public float localEulerZ
     {
         get => MathUtil.Repeat360(localAngle);
-        set => localAngle = value;
+        set
+        {
+            localAngle = value;
+            Touch();
+        }
     }
 
     public Quaternion localRotation
     {
         get => MathUtil.ZRotation(localAngle);
-        set => localAngle = MathUtil.ZAngle(value);
+        set => localEulerZ = MathUtil.ZAngle(value);
     }
 
     /// <summary>World rotation about z, degrees in [0, 360).</summary>
     public float eulerZ
     {
         get => MathUtil.Repeat360(RawWorldAngle());
-        set => localAngle = value - (parent?.RawWorldAngle() ?? 0f);
+        set => localEulerZ = value - (parent?.RawWorldAngle() ?? 0f);
     }
 
     public Quaternion rotation
@@ -75,9 +94,8 @@ public sealed class Transform
     {
         get
         {
-            if (parent == null) return localPosition;
-            var p = parent.LocalToWorld.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(p, parent.position.Z + localPosition.Z);
+            Refresh();
+            return new Vector3(worldMatrix.Tx, worldMatrix.Ty, worldZ);
         }
         set
         {
@@ -119,20 +137,61 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var t = parent; t != null; t = t.parent) m = t.LocalMatrix * m;
-            return m;
+            Refresh();
+            return worldMatrix;
         }
     }
 
-    private Affine2 LocalMatrix =>
-        Affine2.Trs(new Vector2(localPosition.X, localPosition.Y), localAngle, new Vector2(localScale.X, localScale.Y));
+    private Affine2 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixDirty)
+            {
+                localMatrix = Affine2.Trs(new Vector2(localPos.X, localPos.Y), localAngle, new Vector2(localScl.X, localScl.Y));
+                localMatrixDirty = false;
+            }
+            return localMatrix;
+        }
+    }
 
     private float RawWorldAngle()
     {
-        float a = localAngle;
-        for (var t = parent; t != null; t = t.parent) a += t.localAngle;
-        return a;
+        Refresh();
+        return worldAngle;
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        if (parent == null)
+        {
+            worldMatrix = LocalMatrix;
+            worldAngle = localAngle;
+            worldZ = localPos.Z;
+        }
+        else
+        {
+            parent.Refresh();
+            worldMatrix = parent.worldMatrix * LocalMatrix;
+            worldAngle = parent.worldAngle + localAngle;
+            worldZ = parent.worldZ + localPos.Z;
+        }
+        worldDirty = false;
+    }
+
+    /// <summary>A local value changed: this node's matrix and every world placement below it are stale.</summary>
+    private void Touch()
+    {
+        localMatrixDirty = true;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -147,8 +206,8 @@ public sealed class Transform
         return new Vector3(p, world.Z - position.Z);
     }
 
-    public void SetLocalX(float x) => localPosition = localPosition with { X = x };
-    public void SetLocalY(float y) => localPosition = localPosition with { Y = y };
+    public void SetLocalX(float x) => localPosition = localPos with { X = x };
+    public void SetLocalY(float y) => localPosition = localPos with { Y = y };
 
     public bool IsChildOf(Transform other)
     {
@@ -164,8 +223,8 @@ public sealed class Transform
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{gameObject.name}' under its own descendant.");
         var world = gameObject.World;
-        var worldMatrix = LocalToWorld;
-        float worldZ = position.Z;
+        var oldWorld = LocalToWorld;
+        float oldZ = position.Z;
 
         bool wasActive = gameObject.activeInHierarchy;
         if (parent != null) parent.children.Remove(this);
@@ -178,10 +237,11 @@ public sealed class Transform
         {
             // Keep the placement as drawn, mirroring included: the new local placement is the old world one seen
             // from the new parent, split into rotation and scale with any mirror on the x axis.
-            var local = parent == null ? worldMatrix : parent.LocalToWorld.Inverse() * worldMatrix;
+            var local = parent == null ? oldWorld : parent.LocalToWorld.Inverse() * oldWorld;
             SetLocalFromMatrix(local);
-            localPos = localPos with { Z = worldZ - (parent?.position.Z ?? 0f) };
+            localPos = localPos with { Z = oldZ - (parent?.position.Z ?? 0f) };
         }
+        Touch();
         gameObject.OnHierarchyChanged(wasActive);
         world.Physics.OnHierarchyChanged(gameObject);
     }
@@ -195,6 +255,7 @@ public sealed class Transform
         localAngle = angle * MathUtil.Rad2Deg;
         localScl = new Vector3(sx, sy, localScl.Z);
         localPos = new Vector3(m.Tx, m.Ty, localPos.Z);
+        Touch();
     }
 
     /// <summary>Depth-first search below this node by name (the node itself excluded).</summary>

@@ -42,9 +42,9 @@ public sealed class AutoPlayer : Component
                 restLeft -= Time.deltaTime;
                 World.Pointer.SetFrame(pointer, false, false, false);
                 if (restLeft > 0 || !fighter.HasBolt() || fighter.isFrozen) return;
-                var target = NearestEnemyHead(game);
+                var target = ChooseTarget(game, fighter);
                 if (target == null) return;
-                aimPixelsLeft = AimDrag(fighter, target.Value);
+                aimPixelsLeft = AimDrag(fighter, target.Value.at, target.Value.speed);
                 drawPixelsLeft = 28f;
                 pointer = PressAt;
                 World.Pointer.SetFrame(pointer, true, false, true);
@@ -81,9 +81,22 @@ public sealed class AutoPlayer : Component
         World.Pointer.SetFrame(pointer, false, wasHeld, false);
     }
 
-    private static Vector2? NearestEnemyHead(Game game)
+    /// <summary>A dragon or bat within reach comes first (they pay most), else the nearest bot's head.</summary>
+    private static (Vector2 at, float speed)? ChooseTarget(Game game, PlayerBase self)
     {
-        Vector2? best = null;
+        float reachX = self.transform.position.X + 62f;
+        var t = game.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            var p = go.transform.position;
+            if (p.X > reachX || p.X < self.transform.position.X + 8f) continue;
+            if (go.GetComponent<Dragon>() is { isDead: false } dragon)
+                return (new Vector2(p.X - 1.5f, p.Y), dragon.speed * dragon.freezeMultiplier);
+            if (go.GetComponent<Bat>() is { isDead: false } bat)
+                return (new Vector2(p.X, p.Y), bat.speed);
+        }
+        (Vector2, float)? best = null;
         float bestX = float.MaxValue;
         foreach (var bot in game.bots)
         {
@@ -91,13 +104,14 @@ public sealed class AutoPlayer : Component
             var fighter = bot.GetComponent<PlayerBase>();
             var head = fighter?.GetHead();
             if (fighter == null || fighter.IsDead() || head == null) continue;
-            if (head.position.X < bestX) { bestX = head.position.X; best = new Vector2(head.position.X, head.position.Y); }
+            if (head.position.X < bestX) { bestX = head.position.X; best = (new Vector2(head.position.X, head.position.Y), 0f); }
         }
         return best;
     }
 
     /// <summary>Vertical drag, in pixels, that puts the aim point on the launch line hitting <paramref name="target"/> at full draw.</summary>
-    private float AimDrag(PlayerBase fighter, Vector2 target)
+    /// <param name="leftSpeed">How fast the target flies towards −x: the shot leads it by its flight time.</param>
+    private float AimDrag(PlayerBase fighter, Vector2 target, float leftSpeed)
     {
         var aim = fighter.aim;
         var hand = fighter.boltPlaceHolder;
@@ -105,11 +119,16 @@ public sealed class AutoPlayer : Component
         float mass = fighter.currentBolt?.GetComponent<Rigidbody2D>()?.mass ?? 0.4f;
         float v = fighter.maxForce / mass * PhysicsWorld.FixedStep;
         var from = new Vector2(hand.position.X, hand.position.Y);
-        float x = target.X - from.X;
         float y = target.Y + World.Random.Range(-spread, spread) - from.Y;
         float g = -World.Physics.gravity.Y;
-        float root = v * v * v * v - g * (g * x * x + 2 * y * v * v);
-        float angle = root < 0 ? MathF.PI / 4 : MathF.Atan((v * v - MathF.Sqrt(root)) / (g * x));
+        float x = target.X - from.X, angle = MathF.PI / 4;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float root = v * v * v * v - g * (g * x * x + 2 * y * v * v);
+            angle = root < 0 ? MathF.PI / 4 : MathF.Atan((v * v - MathF.Sqrt(root)) / (g * x));
+            float flight = x / MathF.Max(1f, v * MathF.Cos(angle));
+            x = MathF.Max(1f, target.X - leftSpeed * flight - from.X);
+        }
         // The aim point sits ahead of the shoulder; its height along the launch line is what the arm follows.
         var shoulder = aim.parent!.InverseTransformPoint(new Vector3(from, 0));
         float wantedLocalY = shoulder.Y + MathF.Tan(angle) * (aim.localPosition.X - shoulder.X);

@@ -3,8 +3,9 @@ using Varrow.Engine.Scene;
 namespace Varrow;
 
 /// <summary>
-/// Starts a match at launch and a new one two seconds after each loss. There is no tutorial to wait for in this
-/// build, so the first start marks it as offered and the waves begin at once.
+/// Starts a match at launch and a new one two seconds after each loss, paying prizes and settling the records and
+/// the next castle as the game screen would. There is no tutorial to wait for in this build, so the first start
+/// marks it as offered and the waves begin at once.
 /// </summary>
 public sealed class MatchLoop : Component
 {
@@ -13,19 +14,27 @@ public sealed class MatchLoop : Component
     public Game? game;
     public MatchStats? stats;
     private Action? onLose;
+    private Action<int, int>? onBotDie;
     private Action? restart;
 
     protected override void Awake()
     {
         base.Awake();
-        onLose = () => Invoke(nameof(Restart), restart!, RestartDelay);
         restart = Restart;
+        onLose = () =>
+        {
+            if (game != null) Settlement.SettleLoss(World.Prefs, game.GetScores());
+            Invoke(nameof(Restart), restart, RestartDelay);
+        };
+        onBotDie = (_, prize) => Settlement.AddCrystals(World.Prefs, prize);
         Game.OnLose += onLose;
+        Game.OnBotDie += onBotDie;
     }
 
     protected override void OnDestroy()
     {
         Game.OnLose -= onLose;
+        Game.OnBotDie -= onBotDie;
         base.OnDestroy();
     }
 

@@ -31,6 +31,30 @@ public class TransformTests
     }
 
     // parent placement, child local position → child world position
+    // World placements are cached; every later change above a node must reach it.
+    [Fact]
+    public void A_cached_world_placement_follows_every_change_above_it()
+    {
+        var grand = Node("grand", 0, 0);
+        var parent = Node("parent", 1, 0, parent: grand);
+        var child = Node("child", 1, 0, parent: parent);
+        Near(new Vector3(2, 0, 0), child.position);
+
+        grand.localPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.position);
+        parent.localEulerZ = 90;
+        Near(new Vector3(1, 6, 0), child.position);
+        NearAngle(90, child.eulerZ);
+        grand.localScale = new Vector3(-1, 1, 1);
+        Near(new Vector3(-1, 6, 0), child.position);
+
+        var other = Node("other", 10, 0);
+        parent.SetParent(other, worldPositionStays: false);
+        Near(new Vector3(11, 1, 0), child.position);
+        other.position = new Vector3(20, 0, 0);
+        Near(new Vector3(21, 1, 0), child.position);
+    }
+
     public static TheoryData<float, float, float, float, float, float, float, float, float> Placements => new()
     {
         { 2, 3, 0, 1, 1, /* child */ 1, 0, /* world */ 3, 3 },
