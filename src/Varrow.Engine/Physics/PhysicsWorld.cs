@@ -100,14 +100,14 @@ public sealed class PhysicsWorld
             if (b.BodyType != BodyType.Dynamic)
             {
                 var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) b.SetTransform(p, a);
+                if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
                 continue;
             }
             if (!rb.HasWritten)
             {
                 // New, re-typed or reparented: the node is where the body starts.
                 var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                b.SetTransform(p, a);
+                Place(b, p, a);
             }
             else
             {
@@ -115,7 +115,7 @@ public sealed class PhysicsWorld
                 var (p, a) = PhysicsConvert.FrameOf(rb.transform);
                 bool moved = (p - rb.WrittenPos).LengthSquared() > 1e-8f;
                 bool turned = MathF.Abs(PhysicsConvert.WrapPi(a - rb.WrittenAngle)) > 1e-5f;
-                if (moved || turned) b.SetTransform(moved ? p : b.Position, turned ? a : b.Rotation);
+                if (moved || turned) Place(b, moved ? p : b.Position, turned ? a : b.Rotation);
             }
             rb.TakePending(out var force, out var torque);
             if (rb.gravityScale != 1f)
@@ -141,7 +141,7 @@ public sealed class PhysicsWorld
             var b = c.OwnStaticBody;
             if (b == null) continue;
             var (p, a) = PhysicsConvert.FrameOf(c.transform);
-            if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) b.SetTransform(p, a);
+            if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class PhysicsWorld
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic) continue;
             if (rb.freezePositionX && b.Position.X != rb.FrozenX)
-                b.SetTransform(new AVec(rb.FrozenX, b.Position.Y), b.Rotation);
+                Place(b, new AVec(rb.FrozenX, b.Position.Y), b.Rotation);
             rb.CurPos = b.Position;
             rb.CurAngle = b.Rotation;
         }
@@ -184,6 +184,12 @@ public sealed class PhysicsWorld
             rb.HasWritten = true;
         }
     }
+
+    /// <summary>
+    /// Moves a body without the library's immediate search for new contacts (which walks the whole broadphase
+    /// on every call); the next step finds them.
+    /// </summary>
+    private static void Place(ABody body, AVec position, float angle) => body.SetTransformIgnoreContacts(ref position, angle);
 
     private static int Depth(Transform t)
     {

@@ -70,7 +70,17 @@ internal sealed class TriggerTracker
             if (!t.isTrigger || t.Fixtures.Count == 0 || !t.isActiveAndEnabled) continue;
             var body = t.PhysicsBody;
             if (body == null || !body.Enabled) continue;
-            if (t.BoundBody is { continuous: true }) Sweep(t);
+            // Only a body that flies needs its path swept; while held, the point is just noted so the first free
+            // step sweeps from where the shot was released.
+            if (t.BoundBody is { continuous: true })
+            {
+                if (body.BodyType == BodyType.Dynamic) Sweep(t);
+                else
+                {
+                    t.LastSweepPoint = t.WorldSweepPoint();
+                    t.HasSweepPoint = true;
+                }
+            }
             Overlaps(t, body);
         }
         (previous, current) = (current, previous);

@@ -58,6 +58,7 @@ public abstract class PlayerBase : Component, IDamageble
     public bool isBot;
 
     private Action? idleOut, idleAgain;
+    private bool idleLoops;
     private readonly Action createBolt;
 
     protected PlayerBase() => createBolt = () => CreateBolt();
@@ -123,15 +124,16 @@ public abstract class PlayerBase : Component, IDamageble
     protected void MoveIdle(bool loop)
     {
         if (pelvis == null || !moveIdle) return;
-        var p = pelvis;
-        // Cached, so an endless sway allocates nothing.
+        idleLoops = loop;
+        // Delegates made once and no captured locals: an endless sway allocates nothing.
         idleAgain ??= () => MoveIdle(true);
         idleOut ??= () =>
         {
-            var back = World.Tweens.LocalMoveX(p, p.localPosition.X - moveIdleShift, moveIdleTime);
-            if (loop) back.OnComplete(idleAgain);
+            if (pelvis == null) return;
+            var back = World.Tweens.LocalMoveX(pelvis, pelvis.localPosition.X - moveIdleShift, moveIdleTime);
+            if (idleLoops) back.OnComplete(idleAgain);
         };
-        World.Tweens.LocalMoveX(p, p.localPosition.X + moveIdleShift, moveIdleTime).OnComplete(idleOut);
+        World.Tweens.LocalMoveX(pelvis, pelvis.localPosition.X + moveIdleShift, moveIdleTime).OnComplete(idleOut);
     }
 
     public virtual void CreateBolt()
