@@ -29,13 +29,7 @@ public sealed class MatchScenario : IScenario
         world = new GameWorld(new WorldOptions { Seed = 3 });
         BattleScene.Configure(world);
         world.Prefs.SetInt(PrefKeys.TutorShown, 1);
-        var game = new GameObject(world, "Game").AddComponent(new Game
-        {
-            castlesPrefabs = CastleTemplates.All.ToList(),
-            playerPrefabs = FighterTemplates.Players.ToList(),
-            botPrefabs = FighterTemplates.Bots.ToList(),
-            backgroundPrefab = SkyTemplate.Template,
-        });
+        var game = MatchScene.CreateController(world);
         game.Restart();
         // The crowd is placed here; the limit keeps the waves from adding more and the dragon stays away.
         game.maxBotCount = botCount + 1;

@@ -22,18 +22,8 @@ public static class MatchScene
         if (options.Autoplay) new GameObject(world, "autoplay").AddComponent<AutoPlayer>();
         new GameObject(world, "input").AddComponent<SwipeController>();
 
-        var controller = new GameObject(world, "Game");
-        var game = controller.AddComponent(new Game
-        {
-            castlesPrefabs = CastleTemplates.All.ToList(),
-            playerPrefabs = FighterTemplates.Players.ToList(),
-            botPrefabs = FighterTemplates.Bots.ToList(),
-            botEffectPrefab = MatchTemplates.Portal,
-            bonusPrefab = MatchTemplates.PrizeMarker,
-            backgroundPrefab = SkyTemplate.Template,
-            dragonPrefab = CreatureTemplates.Dragon,
-            batPrefab = CreatureTemplates.Bat,
-        });
+        var game = CreateController(world);
+        var controller = game.gameObject;
         var stats = controller.AddComponent<MatchStats>();
         controller.AddComponent(new MatchLoop { game = game, stats = stats });
 
@@ -46,6 +36,19 @@ public static class MatchScene
         hud.AddComponent(new MatchHud { label = label });
         return stats;
     }
+
+    /// <summary>The match controller with every template of the battle.</summary>
+    public static Game CreateController(GameWorld world) => new GameObject(world, "Game").AddComponent(new Game
+    {
+        castlesPrefabs = CastleTemplates.All.ToList(),
+        playerPrefabs = FighterTemplates.Players.ToList(),
+        botPrefabs = FighterTemplates.Bots.ToList(),
+        botEffectPrefab = MatchTemplates.Portal,
+        bonusPrefab = MatchTemplates.PrizeMarker,
+        backgroundPrefab = SkyTemplate.Template,
+        dragonPrefab = CreatureTemplates.Dragon,
+        batPrefab = CreatureTemplates.Bat,
+    });
 
     private static void BuildSound(GameWorld world)
     {

@@ -17,17 +17,7 @@ internal sealed class MatchFixture
         new GameObject(World, "input").AddComponent<SwipeController>();
         if (tutorShown) World.Prefs.SetInt(PrefKeys.TutorShown, 1);
         World.Prefs.SetInt(PrefKeys.CastleIndex, castle);
-        Game = new GameObject(World, "Game").AddComponent(new Game
-        {
-            castlesPrefabs = CastleTemplates.All.ToList(),
-            playerPrefabs = FighterTemplates.Players.ToList(),
-            botPrefabs = FighterTemplates.Bots.ToList(),
-            botEffectPrefab = MatchTemplates.Portal,
-            bonusPrefab = MatchTemplates.PrizeMarker,
-            backgroundPrefab = SkyTemplate.Template,
-            dragonPrefab = CreatureTemplates.Dragon,
-            batPrefab = CreatureTemplates.Bat,
-        });
+        Game = MatchScene.CreateController(World);
     }
 
     public TestHost Host { get; }
