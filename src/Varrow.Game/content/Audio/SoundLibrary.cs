@@ -22,18 +22,18 @@ public static class SoundLibrary
 
     private static readonly (string name, Func<int, float[]> render)[] Recipes =
     [
-        ("SimpleArrowTrow", ProjectileSounds.SimpleArrow),
-        ("SpearThrow", ProjectileSounds.Spear),
-        ("FireArrowThrow", ProjectileSounds.FireArrow),
-        ("ArrowHitBody", ImpactSounds.ArrowInBody),
-        ("ManDamage", CreatureSounds.ManHurt),
-        ("ArrowHitWood", ImpactSounds.ArrowInWood),
-        ("ArrowHitMetal", ImpactSounds.ArrowOnMetal),
-        ("Dragon", CreatureSounds.DragonRoar),
-        ("DragonFlame", CreatureSounds.DragonFire),
-        ("BatSpit", ProjectileSounds.BatSpit),
-        ("BatSpitImpact", ImpactSounds.SpitSplat),
-        ("PortalOpen", MagicSounds.PortalOpen),
+        (SoundNames.SimpleArrowTrow, ProjectileSounds.SimpleArrow),
+        (SoundNames.SpearThrow, ProjectileSounds.Spear),
+        (SoundNames.FireArrowThrow, ProjectileSounds.FireArrow),
+        (SoundNames.ArrowHitBody, ImpactSounds.ArrowInBody),
+        (SoundNames.ManDamage, CreatureSounds.ManHurt),
+        (SoundNames.ArrowHitWood, ImpactSounds.ArrowInWood),
+        (SoundNames.ArrowHitMetal, ImpactSounds.ArrowOnMetal),
+        (SoundNames.Dragon, CreatureSounds.DragonRoar),
+        (SoundNames.DragonFlame, CreatureSounds.DragonFire),
+        (SoundNames.BatSpit, ProjectileSounds.BatSpit),
+        (SoundNames.BatSpitImpact, ImpactSounds.SpitSplat),
+        (SoundNames.PortalOpen, MagicSounds.PortalOpen),
     ];
 
     /// <summary>The names the game plays effects by (a fresh copy).</summary>
