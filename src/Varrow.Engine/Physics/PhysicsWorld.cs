@@ -68,6 +68,7 @@ public sealed class PhysicsWorld
 
     internal void Advance(float dt)
     {
+        TakeNodeMoves();
         accumulator += dt;
         int steps = 0;
         while (accumulator >= FixedStep)
@@ -75,6 +76,8 @@ public sealed class PhysicsWorld
             accumulator -= FixedStep;
             if (++steps > MaxStepsPerFrame) { accumulator = 0; break; }
             Step();
+            // Contact callbacks may have moved nodes too.
+            TakeNodeMoves();
         }
         WriteInterpolated();
     }
@@ -109,14 +112,6 @@ public sealed class PhysicsWorld
                 var (p, a) = PhysicsConvert.FrameOf(rb.transform);
                 Place(b, p, a);
             }
-            else
-            {
-                // A node moved by game code since physics last placed it: the body follows.
-                var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                bool moved = (p - rb.WrittenPos).LengthSquared() > 1e-8f;
-                bool turned = MathF.Abs(PhysicsConvert.WrapPi(a - rb.WrittenAngle)) > 1e-5f;
-                if (moved || turned) Place(b, moved ? p : b.Position, turned ? a : b.Rotation);
-            }
             rb.TakePending(out var force, out var torque);
             if (rb.gravityScale != 1f)
             {
@@ -142,6 +137,37 @@ public sealed class PhysicsWorld
             if (b == null) continue;
             var (p, a) = PhysicsConvert.FrameOf(c.transform);
             if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+        }
+    }
+
+    /// <summary>
+    /// Dynamic nodes moved or turned by game code since physics last placed them, taken before the steps and after
+    /// each step's contact callbacks: the body moves by as much as its node did and takes the node's angle. The node
+    /// was drawn between the last two steps, so putting the body where the node is would undo the last step's motion
+    /// (a body nudged every frame would hang in the air); the drawn poses shift too, so a frame without a step still
+    /// shows the move.
+    /// </summary>
+    private void TakeNodeMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b == null || b.BodyType != BodyType.Dynamic || !rb.HasWritten) continue;
+            var (p, a) = PhysicsConvert.FrameOf(rb.transform);
+            var shift = p - rb.WrittenPos;
+            bool moved = shift.LengthSquared() > 1e-8f;
+            bool turned = MathF.Abs(PhysicsConvert.WrapPi(a - rb.WrittenAngle)) > 1e-5f;
+            if (!moved && !turned) continue;
+            if (moved)
+            {
+                rb.PrevPos += shift;
+                rb.CurPos += shift;
+            }
+            if (turned) rb.PrevAngle = rb.CurAngle = a;
+            Place(b, moved ? b.Position + shift : b.Position, turned ? a : b.Rotation);
+            b.Awake = true;
+            rb.WrittenPos = p;
+            rb.WrittenAngle = a;
         }
     }
 

@@ -75,8 +75,9 @@ public sealed class Dragon : Component, IDamageble
         World.Prefs.SetInt(PrefKeys.DragonHealth, life);
         if (lifeProgress == null) return;
         float v = initLife == 0 ? 0f : (float)life / initLife;
-        World.Tweens.Value(lifeProgress, v, 0.3f);
+        // A tween starts from the bar's value when it is made: set first, or it would run back from the old one.
         if (instant) lifeProgress.value = v;
+        World.Tweens.Value(lifeProgress, v, 0.3f);
     }
 
     public void SetAgressive(bool value)

@@ -114,8 +114,9 @@ public abstract class PlayerBase : Component, IDamageble
     {
         if (lifeProgress == null) return;
         float v = initLife == 0 ? 0f : (float)life / initLife;
-        World.Tweens.Value(lifeProgress, v, 0.3f);
+        // Set first: a tween starts from the bar's value when it is made, so an instant set after it would be undone.
         if (instant) lifeProgress.value = v;
+        World.Tweens.Value(lifeProgress, v, 0.3f);
     }
 
     /// <summary>Updates the bar after a subclass changed life or full life.</summary>
