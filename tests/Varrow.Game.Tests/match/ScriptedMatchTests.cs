@@ -68,7 +68,7 @@ public sealed class ScriptedMatchTests
             Assert.True(m.Host.RunUntil(() => m.Game.bots.Count > 0, 3f));
             m.Host.Step();
             var bot = m.Game.bots[0].GetComponent<PlayerBase>()!;
-            int prize = bot.GetLevel() + 5;
+            int prize = bot.GetLevel() + 5; // castle 0 adds nothing
 
             int shots = 0;
             while (!bot.IsDead() && shots++ < 4)
@@ -84,6 +84,8 @@ public sealed class ScriptedMatchTests
             var marker = m.Game.transform.Children.Single(c => c.gameObject.name == MatchTemplates.PrizeMarker.Name);
             Assert.Equal(prize.ToString(System.Globalization.CultureInfo.InvariantCulture), marker.gameObject.GetComponentInChildren<TextLabel>()!.text);
             Assert.True(m.Game.isStarted);
+            m.Host.Run(1.05f);
+            Assert.True(marker.gameObject.IsDestroyed, "the prize marker is gone after a second");
 
             // Now nobody shoots back; the bots take their time but get there.
             Assert.True(m.Host.RunUntil(() => losses > 0, 180f), "the bots never killed the player");
@@ -122,14 +124,11 @@ public sealed class ScriptedMatchTests
         Game.OnBotDie += OnBotDie;
         try
         {
-            // Everything outside the controller's hierarchy and the player's fighter: the scene's own objects,
-            // projectiles in flight or stuck in the ground, broken-off pieces. A leak per shot or per kill grows it.
             var loose = new List<int>();
             for (int second = 0; second < 240; second++)
             {
                 host.Run(1f);
-                int owned = Nodes(game.transform) + (game.player is { IsDestroyed: false } p ? Nodes(p.transform) : 0);
-                loose.Add(host.World.ObjectCount - owned);
+                loose.Add(host.World.ObjectCount - Standing(game));
             }
 
             var summary = RunSummary.Of(host.World);
@@ -143,7 +142,7 @@ public sealed class ScriptedMatchTests
             long bonus = host.World.Prefs.GetInt(PrefKeys.Crystals) - prizes;
             Assert.InRange(bonus, 0, Settlement.RecordBonus * scoresAtLoss.Count);
             Assert.Equal(0, bonus % Settlement.RecordBonus);
-            Assert.True(loose.Max() < 100, $"loose objects peaked at {loose.Max()}");
+            Assert.True(loose.Max() < 100, $"the objects that come and go peaked at {loose.Max()}");
             host.AssertNoExceptions();
         }
         finally
@@ -151,6 +150,25 @@ public sealed class ScriptedMatchTests
             Game.OnLose -= OnLose;
             Game.OnBotDie -= OnBotDie;
         }
+    }
+
+    /// <summary>
+    /// Objects of the sky, the castle, the fighters and the creatures. The rest is the scene's own twenty-odd objects
+    /// and what comes and goes: projectiles, broken pieces, portals, prize markers. A leak per shot or per kill grows
+    /// the rest without end.
+    /// </summary>
+    private static int Standing(Game game)
+    {
+        int n = game.player is { IsDestroyed: false } p ? Nodes(p.transform) : 0;
+        var t = game.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            if (go == game.castle || go.GetComponent<Background>() != null || go.GetComponent<PlayerBase>() != null
+                || go.GetComponent<Dragon>() != null || go.GetComponent<Bat>() != null)
+                n += Nodes(go.transform);
+        }
+        return n;
     }
 
     private static int Nodes(Transform t)
