@@ -63,7 +63,9 @@ public abstract class BotIK : PlayerBase
         base.Update();
         if (isFrozen) return;
         currTime += Time.deltaTime;
-        if (currTime < currAimingTime) return;
+        // When the aiming time is the cooldown, the reload can fall due in this very frame, after this step: wait
+        // for it rather than loose an empty string and lose the whole shot.
+        if (currTime < currAimingTime || !HasBolt()) return;
         currTime = 0;
         Fire();
         SetAimingTime();
