@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Platform;
@@ -5,26 +6,29 @@ using Varrow.Engine.Platform;
 namespace Varrow.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio model on the sound device. Each clip becomes one device sound the first time it
-/// plays, plus up to <see cref="VoicesPerClip"/> aliases of it so one-shots of the same clip overlap. A channel's
-/// main sound (Play) keeps its voice until stopped; looping channels are restarted by <see cref="Update"/>.
+/// Plays the engine's audio model on the sound device.
+/// <list type="bullet">
+/// <item>One-shots: each clip becomes one device sound plus up to <see cref="VoicesPerClip"/> aliases so shots of
+/// the same clip overlap. The same clip asked for again within <see cref="MergeSeconds"/> joins the copy already
+/// sounding (two copies in step would only double its loudness); past <see cref="MaxOneShots"/> at once the oldest
+/// is cut; each new one is a little quieter the more are sounding.</item>
+/// <item>Looping channels (the music, the looping pool) are streams fed from the clip's samples round and round,
+/// so the loop point has no gap; <see cref="Update"/> tops them up once a frame.</item>
+/// <item>The finished mix goes through a <see cref="PeakLimiter"/> on the device's thread, so it never clips.</item>
+/// </list>
+/// Nothing is allocated once every clip has been heard once.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    public const int VoicesPerClip = 8;
+    public const int VoicesPerClip = 4;
+    public const int MaxOneShots = 14;
+    public const float MergeSeconds = 0.04f;
 
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public bool IsAlias;
-        public AudioSource? Owner;
-        public bool IsMain;
-        public bool Loop;
-        public long StartedAt;
-    }
-
-    private readonly Dictionary<AudioClip, List<Voice>?> clips = new();
+    private readonly Dictionary<AudioClip, ClipVoices?> clips = new();
     private readonly Dictionary<AudioSource, Voice> mains = new();
+    private readonly Dictionary<AudioSource, LoopChannel> loops = new();
+    private readonly Dictionary<AudioClip, short[]> pcmByClip = new();
+    private readonly long mergeTicks = (long)(MergeSeconds * Stopwatch.Frequency);
     private readonly Log log;
     private bool muted;
     private long plays;
@@ -38,9 +42,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         QuietStderr.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
-        log.Warning("No audio device; the game runs silent.");
-        return null;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("No audio device; the game runs silent.");
+            return null;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(LoopChannel.BlockFrames);
+        MasterLimiter.Attach();
+        return new RaylibAudioBackend(log);
     }
 
     public bool Muted
@@ -55,25 +64,31 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
-        if (!oneShot) ReleaseMain(source, stop: true);
-        var voice = Acquire(clip);
+        if (oneShot)
+        {
+            PlayOneShot(source, clip, volume);
+            return;
+        }
+        StopMain(source);
+        if (loop)
+        {
+            PlayLoop(source, clip, volume);
+            return;
+        }
+        var voices = VoicesOf(clip);
+        var voice = voices == null ? null : Acquire(voices);
         if (voice == null) return;
-        voice.Owner = source;
-        voice.IsMain = !oneShot;
-        voice.Loop = loop && !oneShot;
-        voice.StartedAt = ++plays;
-        Raylib.SetSoundVolume(voice.Sound, volume);
-        Raylib.PlaySound(voice.Sound);
-        if (!oneShot) mains[source] = voice;
+        Start(voice, source, volume, main: true);
+        mains[source] = voice;
     }
 
     public void Stop(AudioSource source)
     {
-        ReleaseMain(source, stop: true);
+        StopMain(source);
         foreach (var voices in clips.Values)
         {
             if (voices == null) continue;
-            foreach (var v in voices)
+            foreach (var v in voices.All)
             {
                 if (v.Owner != source) continue;
                 Raylib.StopSound(v.Sound);
@@ -83,48 +98,111 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsPlaying(AudioSource source) =>
-        mains.TryGetValue(source, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+        (loops.TryGetValue(source, out var l) && l.Playing) || (mains.TryGetValue(source, out var v) && Raylib.IsSoundPlaying(v.Sound));
 
     public void SetVolume(AudioSource source, float volume)
     {
+        if (loops.TryGetValue(source, out var l) && l.Playing) l.SetVolume(volume);
         if (mains.TryGetValue(source, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
     }
 
-    /// <summary>Once a frame: looping channels whose sound ran out start it again.</summary>
+    /// <summary>Once a frame: the looping channels get their next samples.</summary>
     public void Update()
     {
-        foreach (var v in mains.Values)
-            if (v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+        foreach (var l in loops.Values) l.Feed();
     }
 
-    private void ReleaseMain(AudioSource source, bool stop)
+    private void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
+        var voices = VoicesOf(clip);
+        if (voices == null) return;
+        long now = Stopwatch.GetTimestamp();
+        int sounding = 0;
+        Voice? oldest = null;
+        foreach (var other in clips.Values)
+        {
+            if (other == null) continue;
+            foreach (var v in other.All)
+            {
+                if (v.IsMain || !Raylib.IsSoundPlaying(v.Sound)) continue;
+                if (other == voices && now - v.StartedTicks < mergeTicks)
+                {
+                    if (volume > v.Volume) Raylib.SetSoundVolume(v.Sound, v.Volume = volume);
+                    return;
+                }
+                sounding++;
+                if (oldest == null || v.StartedAt < oldest.StartedAt) oldest = v;
+            }
+        }
+        if (sounding >= MaxOneShots && oldest != null)
+        {
+            Raylib.StopSound(oldest.Sound);
+            sounding--;
+        }
+        var voice = Acquire(voices);
+        if (voice == null) return;
+        Start(voice, source, volume * CrowdGain(sounding), main: false);
+    }
+
+    /// <summary>Each sound already playing takes a little off the next, so a busy moment does not pile up.</summary>
+    private static float CrowdGain(int sounding) => 1f / MathF.Sqrt(1f + 0.15f * sounding);
+
+    private void Start(Voice voice, AudioSource source, float volume, bool main)
+    {
+        voice.Owner = source;
+        voice.IsMain = main;
+        voice.StartedAt = ++plays;
+        voice.StartedTicks = Stopwatch.GetTimestamp();
+        voice.Volume = volume;
+        Raylib.SetSoundVolume(voice.Sound, volume);
+        Raylib.PlaySound(voice.Sound);
+    }
+
+    private void PlayLoop(AudioSource source, AudioClip clip, float volume)
+    {
+        var pcm = PcmOf(clip);
+        if (pcm.Length == 0) return;
+        if (!loops.TryGetValue(source, out var channel) || channel.SampleRate != clip.SampleRate)
+        {
+            channel?.Dispose();
+            channel = LoopChannel.Open(clip.SampleRate);
+            if (channel == null)
+            {
+                loops.Remove(source);
+                log.Warning($"No stream for the looping sound '{clip.name}'; it stays silent.");
+                return;
+            }
+            loops[source] = channel;
+        }
+        channel.Start(pcm, volume);
+    }
+
+    private void StopMain(AudioSource source)
+    {
+        if (loops.TryGetValue(source, out var l)) l.Stop();
         if (!mains.Remove(source, out var v)) return;
-        if (stop) Raylib.StopSound(v.Sound);
+        Raylib.StopSound(v.Sound);
         v.IsMain = false;
-        v.Loop = false;
         v.Owner = null;
     }
 
     /// <summary>A free voice of the clip: an idle one, a new alias, or else the oldest one-shot, cut short.</summary>
-    private Voice? Acquire(AudioClip clip)
+    private static Voice? Acquire(ClipVoices voices)
     {
-        var voices = VoicesOf(clip);
-        if (voices == null) return null;
         Voice? oldest = null;
-        foreach (var v in voices)
+        foreach (var v in voices.All)
         {
             if (v.IsMain) continue;
             if (!Raylib.IsSoundPlaying(v.Sound)) return v;
             if (oldest == null || v.StartedAt < oldest.StartedAt) oldest = v;
         }
-        if (voices.Count < VoicesPerClip)
+        if (voices.All.Count < VoicesPerClip)
         {
             // An alias of an invalid sound crashes the native library; the base was checked when it was made.
-            var alias = new Voice { Sound = Raylib.LoadSoundAlias(voices[0].Sound), IsAlias = true };
+            var alias = new Voice { Sound = Raylib.LoadSoundAlias(voices.All[0].Sound), IsAlias = true };
             if (Raylib.IsSoundValid(alias.Sound))
             {
-                voices.Add(alias);
+                voices.All.Add(alias);
                 return alias;
             }
         }
@@ -132,13 +210,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return oldest;
     }
 
-    private List<Voice>? VoicesOf(AudioClip clip)
+    private ClipVoices? VoicesOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var voices)) return voices;
-        var sound = ToSound(clip);
+        var sound = ToSound(clip, PcmOf(clip));
         if (Raylib.IsSoundValid(sound))
         {
-            voices = new List<Voice>(VoicesPerClip) { new() { Sound = sound } };
+            voices = new ClipVoices();
+            voices.All.Add(new Voice { Sound = sound });
         }
         else
         {
@@ -149,17 +228,25 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return voices;
     }
 
-    /// <summary>The clip as 16-bit mono PCM; the device copies the samples, so the buffer is ours to drop.</summary>
-    private static unsafe Sound ToSound(AudioClip clip)
+    /// <summary>The clip as 16-bit mono PCM, made once per clip.</summary>
+    private short[] PcmOf(AudioClip clip)
     {
+        if (pcmByClip.TryGetValue(clip, out var pcm)) return pcm;
         var samples = clip.Samples;
-        if (samples.Length == 0 || clip.SampleRate <= 0) return default;
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
+        pcm = clip.SampleRate > 0 ? new short[samples.Length] : Array.Empty<short>();
+        for (int i = 0; i < pcm.Length; i++)
         {
             float s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
             pcm[i] = (short)(s * short.MaxValue);
         }
+        pcmByClip[clip] = pcm;
+        return pcm;
+    }
+
+    /// <summary>A device sound of the samples; the device copies them.</summary>
+    private static unsafe Sound ToSound(AudioClip clip, short[] pcm)
+    {
+        if (pcm.Length == 0) return default;
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -176,19 +263,39 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var l in loops.Values) l.Dispose();
+        loops.Clear();
         foreach (var voices in clips.Values)
         {
             if (voices == null) continue;
             // Aliases share the base sound's samples: they go first.
-            for (int i = voices.Count - 1; i >= 0; i--)
+            for (int i = voices.All.Count - 1; i >= 0; i--)
             {
-                Raylib.StopSound(voices[i].Sound);
-                if (voices[i].IsAlias) Raylib.UnloadSoundAlias(voices[i].Sound);
-                else Raylib.UnloadSound(voices[i].Sound);
+                var v = voices.All[i];
+                Raylib.StopSound(v.Sound);
+                if (v.IsAlias) Raylib.UnloadSoundAlias(v.Sound);
+                else Raylib.UnloadSound(v.Sound);
             }
         }
         clips.Clear();
         mains.Clear();
+        MasterLimiter.Detach();
         Raylib.CloseAudioDevice();
+    }
+
+    private sealed class Voice
+    {
+        public Sound Sound;
+        public bool IsAlias;
+        public AudioSource? Owner;
+        public bool IsMain;
+        public long StartedAt;
+        public long StartedTicks;
+        public float Volume;
+    }
+
+    private sealed class ClipVoices
+    {
+        public readonly List<Voice> All = new(VoicesPerClip);
     }
 }

@@ -47,7 +47,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         foreach (var path in Candidates())
         {
-            if (!File.Exists(path)) continue;
+            if (!IsLoadableFace(path) || !File.Exists(path)) continue;
             var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(f)) continue;
             Raylib.GenTextureMipmaps(ref f.Texture);
@@ -66,7 +66,11 @@ internal sealed unsafe class TextDrawer : IDisposable
         foreach (var p in FallbackFonts) yield return p;
     }
 
-    /// <summary>The system's bold sans-serif through fontconfig, where it exists.</summary>
+    /// <summary>
+    /// The system's bold sans-serif through fontconfig, where it exists. fc-match may take a while the first time
+    /// (it builds its cache), so it gets a few seconds and is then given up on; the window's text library reads
+    /// only TrueType and OpenType files, so a collection or a bitmap face is passed over.
+    /// </summary>
     private static string? FontConfigMatch()
     {
         if (OperatingSystem.IsWindows()) return null;
@@ -79,15 +83,26 @@ internal sealed unsafe class TextDrawer : IDisposable
                 UseShellExecute = false,
             });
             if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 && output.Length > 0 ? output : null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(FontConfigTimeoutMs))
+            {
+                p.Kill();
+                return null;
+            }
+            string file = output.Result.Trim();
+            return p.ExitCode == 0 && IsLoadableFace(file) ? file : null;
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }
     }
+
+    private const int FontConfigTimeoutMs = 3000;
+
+    private static bool IsLoadableFace(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     private static float Spacing(float fontSize) => fontSize * 0.02f;
 

@@ -13,7 +13,9 @@ namespace Varrow.Desktop.Window;
 
 /// <summary>
 /// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes.
+/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
+/// pause that the focus loss began.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -23,9 +25,12 @@ internal sealed class GameWindow
     private readonly SceneRenderer renderer;
     private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
-    private bool paused;
+    private enum PauseCause { None, Key, FocusLoss }
+
+    private PauseCause pause;
     private float scaleBeforePause = 1f;
-    private bool focused = true;
+    private bool focused;
+    private bool seenFocus;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device)
     {
@@ -47,7 +52,7 @@ internal sealed class GameWindow
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
-            world.Audio.Muted = options.Mute;
+            world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
             new GameWindow(options, log, world, renderer, device).Loop();
             DesktopHost.Finish(world);
             return 0;
@@ -78,6 +83,8 @@ internal sealed class GameWindow
         Rlgl.DisableBackfaceCulling();
         if (options.Width == null && options.Height == null) FitToMonitor(w, h);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
+        Raylib.SetTargetFPS(options.FpsCap ?? 0);
         return true;
     }
 
@@ -116,7 +123,7 @@ internal sealed class GameWindow
             {
                 HandleKeys();
                 HandleFocus();
-                pointer.Feed(world.Pointer, fit, acceptPresses: !paused);
+                pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
                 device?.Update();
                 frame++;
@@ -126,7 +133,8 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             UseFramebufferPixels();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (paused) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
+            if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
+            else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
             if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
@@ -160,32 +168,44 @@ internal sealed class GameWindow
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
             world.Audio.Muted = !world.Audio.Muted;
+            SoundPreference.Remember(world.Prefs, world.Audio.Muted);
             log.Info(world.Audio.Muted ? "Sound off." : "Sound on.");
         }
     }
 
-    private void SetPaused(bool value)
+    private void SetPause(PauseCause cause)
     {
-        if (paused == value) return;
-        paused = value;
-        if (paused)
+        if (pause == cause) return;
+        bool wasRunning = pause == PauseCause.None;
+        pause = cause;
+        if (cause != PauseCause.None && wasRunning)
         {
             scaleBeforePause = world.Time.timeScale;
             world.Time.timeScale = 0f;
         }
-        else world.Time.timeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
+        else if (cause == PauseCause.None) world.Time.timeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
     }
 
+    /// <summary>
+    /// A window that was never focused (a display with no window manager) is left running: only a focus that
+    /// was had and then lost pauses the game.
+    /// </summary>
     private void HandleFocus()
     {
         bool now = Raylib.IsWindowFocused();
         if (now == focused) return;
         focused = now;
         world.SetFocus(now);
+        if (now)
+        {
+            seenFocus = true;
+            if (pause == PauseCause.FocusLoss) SetPause(PauseCause.None);
+        }
+        else if (seenFocus && pause == PauseCause.None) SetPause(PauseCause.FocusLoss);
     }
 }

@@ -29,6 +29,12 @@ public sealed record HostOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
 
+    /// <summary>Frames per second at most (on top of vsync); null leaves the pace to the display.</summary>
+    public int? FpsCap { get; init; }
+
+    /// <summary>A staged scene to show instead of a plain match (screenshots); one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
+    public string? Gallery { get; init; }
+
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public bool Help { get; init; }

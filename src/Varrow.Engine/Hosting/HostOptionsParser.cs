@@ -18,6 +18,11 @@ public static class HostOptionsParser
     public const int MinWindowWidth = 320;
     public const int MinWindowHeight = 180;
     public const int MaxWindowSide = 16384;
+    public const int MinFpsCap = 10;
+    public const int MaxFpsCap = 1000;
+
+    /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
+    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon" };
 
     public const string Usage =
         """
@@ -31,13 +36,15 @@ public static class HostOptionsParser
           --headless           no window, no audio: run the engine only (needs --frames)
           --width W            window width in pixels
           --height H           window height in pixels
+          --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
+          --gallery NAME       show a staged scene: day, evening, night, burning, frozen or dragon
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
           --help               show this text
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--help" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
 
     public static ParsedOptions Parse(IReadOnlyList<string> args)
     {
@@ -120,6 +127,16 @@ public static class HostOptionsParser
                     || !float.IsFinite(dt) || dt <= 0f || dt > MaxFixedDt)
                     return $"--fixed-dt needs seconds above 0 and at most {MaxFixedDt.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
                 o = o with { FixedDt = dt };
+                return null;
+            case "--fps-cap":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap < MinFpsCap || cap > MaxFpsCap)
+                    return $"--fps-cap needs frames per second from {MinFpsCap} to {MaxFpsCap}, not '{value}'";
+                o = o with { FpsCap = cap };
+                return null;
+            case "--gallery":
+                if (!GalleryNames.Contains(value, StringComparer.Ordinal))
+                    return $"--gallery needs one of {string.Join(", ", GalleryNames)}, not '{value}'";
+                o = o with { Gallery = value };
                 return null;
             case "--width":
                 if (!TryPixels(value, MinWindowWidth, out int w)) return SideError(flag, MinWindowWidth, value);

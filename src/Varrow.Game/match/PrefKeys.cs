@@ -21,6 +21,9 @@ public static class PrefKeys
     public const string LastCurrTime = "lastCurrTime";
     public const string SysString = "sysString";
 
+    /// <summary>1 while the player has the sound off (M), 0 otherwise; kept across runs.</summary>
+    public const string SoundMuted = "soundMuted";
+
     public const string BoltAmountPrefix = "BoltAmount_";
     public const string WeaponBoughtPrefix = "isWeaponBouth_";
     public const string ArmorBoughtPrefix = "isArmorBouth";

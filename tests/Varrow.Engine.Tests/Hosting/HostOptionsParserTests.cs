@@ -22,11 +22,11 @@ public class HostOptionsParserTests
     [Fact]
     public void TheSmokeTestCommandLineReadsInFull()
     {
-        var o = ParseOk("--frames 300 --fixed-dt 0.0166667 --seed 7 --autoplay --data-dir /tmp/v --screenshot artifacts/smoke.png --width 1920 --height 1080 --fullscreen --mute");
+        var o = ParseOk("--frames 300 --fixed-dt 0.0166667 --seed 7 --autoplay --data-dir /tmp/v --screenshot artifacts/smoke.png --width 1920 --height 1080 --fullscreen --mute --fps-cap 144 --gallery night");
         Assert.Equal(new HostOptions
         {
             Frames = 300, FixedDt = 0.0166667f, Seed = 7, Autoplay = true, DataDir = "/tmp/v",
-            Screenshot = "artifacts/smoke.png", Width = 1920, Height = 1080, Fullscreen = true, Mute = true,
+            Screenshot = "artifacts/smoke.png", Width = 1920, Height = 1080, Fullscreen = true, Mute = true, FpsCap = 144, Gallery = "night",
         }, o);
     }
 
@@ -36,6 +36,8 @@ public class HostOptionsParserTests
     [InlineData("--frames=1", nameof(HostOptions.Frames), 1)]
     [InlineData("--width 320", nameof(HostOptions.Width), 320)]
     [InlineData("--height=16384", nameof(HostOptions.Height), 16384)]
+    [InlineData("--fps-cap 10", nameof(HostOptions.FpsCap), 10)]
+    [InlineData("--fps-cap=1000", nameof(HostOptions.FpsCap), 1000)]
     public void WholeNumbersAtTheirLimitsAreAccepted(string line, string property, int expected)
     {
         var o = ParseOk(line);
@@ -87,6 +89,14 @@ public class HostOptionsParserTests
     [InlineData("--fixed-dt 0,016", "--fixed-dt needs seconds")]
     [InlineData("--width 200", "--width needs pixels from 320 to 16384, not '200'")]
     [InlineData("--height 99999", "--height needs pixels from 180 to 16384")]
+    [InlineData("--fps-cap 9", "--fps-cap needs frames per second from 10 to 1000, not '9'")]
+    [InlineData("--fps-cap 1001", "--fps-cap needs frames per second from 10 to 1000")]
+    [InlineData("--fps-cap 60.5", "--fps-cap needs frames per second")]
+    [InlineData("--fps-cap", "--fps-cap needs a value")]
+    [InlineData("--gallery sunset", "--gallery needs one of day, evening, night, burning, frozen, dragon, not 'sunset'")]
+    [InlineData("--gallery Day", "--gallery needs one of")]
+    [InlineData("--gallery=", "--gallery needs one of")]
+    [InlineData("--gallery day --gallery night", "--gallery is given more than once")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a path ending in .png, not 'shot.jpg'")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--mute=yes", "--mute takes no value")]
@@ -99,6 +109,19 @@ public class HostOptionsParserTests
         Assert.Null(result.Options);
         Assert.Contains(expectedError, result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Theory]
+    [InlineData("day")]
+    [InlineData("evening")]
+    [InlineData("night")]
+    [InlineData("burning")]
+    [InlineData("frozen")]
+    [InlineData("dragon")]
+    public void EveryGallerySceneCanBeChosen(string name)
+    {
+        Assert.Equal(name, ParseOk("--gallery " + name).Gallery);
+        Assert.Equal(name, ParseOk("--gallery=" + name + " --frames 90").Gallery);
     }
 
     [Fact]
