@@ -168,7 +168,6 @@ public sealed class GameWorld
         endOfFrameComponents.Clear();
         for (int i = 0; i < endOfFrameObjects.Count; i++) DestroyImmediate(endOfFrameObjects[i]);
         endOfFrameObjects.Clear();
-        Physics.FlushRemovals();
         if (objectsDirty)
         {
             objectsDirty = false;

@@ -1,0 +1,80 @@
+using Varrow.Engine.Mathx;
+using Varrow.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Varrow.Engine.Physics;
+
+/// <summary>Bodies: made when a <see cref="Rigidbody2D"/> is enabled, re-typed, weighed by its shapes.</summary>
+public sealed partial class PhysicsWorld
+{
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.Body != null) return;
+        var (p, a) = PhysicsConvert.FrameOf(rb.transform);
+        var b = aether.CreateBody(p, a, rb.AetherType);
+        b.Tag = rb;
+        b.FixedRotation = rb.freezeRotation;
+        b.LinearVelocity = PhysicsConvert.ToPhysics(rb.PendingVelocity);
+        b.AngularVelocity = PhysicsConvert.ToRadians(rb.PendingAngular);
+        b.IsBullet = rb.continuous;
+        rb.Body = b;
+        rb.HasWritten = false;
+        bodies.Add(rb);
+        RebindSubtree(rb.gameObject);
+        ApplyMass(rb);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var b = rb.Body;
+        if (b == null) return;
+        foreach (var j in JointsOf(b))
+        {
+            j.Joint = null;
+            if (j.isActiveAndEnabled) pendingJoints.Add(j);
+        }
+        rb.Body = null;
+        bodies.Remove(rb);
+        triggers.ForgetBody(b);
+        aether.Remove(b);
+        // The shapes move to whatever body is now above them, or to their own static body.
+        RebindSubtree(rb.gameObject);
+    }
+
+    private IEnumerable<HingeJoint2D> JointsOf(ABody b)
+    {
+        for (var e = b.JointList; e != null; e = e.Next)
+            if (e.Joint.Tag is HingeJoint2D h) yield return h;
+    }
+
+    internal void ApplyBodyType(Rigidbody2D rb)
+    {
+        var b = rb.Body!;
+        b.BodyType = rb.AetherType;
+        b.Awake = true;
+        rb.HasWritten = false;
+        ApplyMass(rb);
+        // A body that changes type meets what it touches anew (a released projectile at point-blank range).
+        triggers.ForgetBody(b);
+        foreach (var f in b.FixtureList)
+            if (f.Tag is Collider2D c) RefreshFilter(c);
+    }
+
+    internal void ApplyMass(Rigidbody2D rb)
+    {
+        var b = rb.Body;
+        if (b == null || b.BodyType != BodyType.Dynamic || b.FixtureList.Count == 0) return;
+        float area = 0;
+        foreach (var f in b.FixtureList) area += MathF.Max(1e-6f, f.Shape.MassData.Area);
+        float density = rb.mass / area;
+        foreach (var f in b.FixtureList) f.Shape.Density = density;
+        b.ResetMassData();
+    }
+}

@@ -1,0 +1,126 @@
+using Varrow.Engine.Mathx;
+using Varrow.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Varrow.Engine.Physics;
+
+/// <summary>Shapes: bound to the nearest body above them, rebound when the hierarchy or a layer changes.</summary>
+public sealed partial class PhysicsWorld
+{
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (!c.Registered) colliders.Add(c);
+        c.Registered = true;
+        Bind(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        Unbind(c);
+        if (c.Registered) colliders.Remove(c);
+        c.Registered = false;
+    }
+
+    private void Bind(Collider2D c)
+    {
+        Unbind(c);
+        var rb = c.gameObject.GetComponentInParent<Rigidbody2D>();
+        if (rb != null && (rb.Body == null || !rb.isActiveAndEnabled)) rb = null;
+        ABody body;
+        if (rb != null) body = rb.Body!;
+        else
+        {
+            var (p, a) = PhysicsConvert.FrameOf(c.transform);
+            body = aether.CreateBody(p, a, BodyType.Static);
+            body.Tag = c;
+            c.OwnStaticBody = body;
+            ownStatic.Add(c);
+        }
+        c.BoundBody = rb;
+        var bodyFrame = rb != null ? PhysicsConvert.FrameOf(rb.transform) : PhysicsConvert.FrameOf(c.transform);
+        var toBody = Affine2.Trs(System.Numerics.Vector2.Zero, -PhysicsConvert.ToDegrees(bodyFrame.radians), System.Numerics.Vector2.One)
+                     * Affine2.Trs(-PhysicsConvert.ToScene(bodyFrame.position), 0, System.Numerics.Vector2.One)
+                     * c.transform.LocalToWorld;
+        shapeScratch.Clear();
+        c.BuildShapes(toBody, shapeScratch);
+        c.SweepLocal = PhysicsConvert.ToPhysics(toBody.TransformPoint(c.sweepPoint + c.offset));
+        foreach (var s in shapeScratch)
+        {
+            var f = body.CreateFixture(s);
+            f.Tag = c;
+            f.Friction = c.friction;
+            f.Restitution = c.bounciness;
+            f.OnCollision += onCollision;
+            c.Fixtures.Add(f);
+        }
+        RefreshFilter(c);
+        c.HasSweepPoint = false;
+        if (rb != null) ApplyMass(rb);
+        triggers.Track(c);
+    }
+
+    private void Unbind(Collider2D c)
+    {
+        triggers.Untrack(c);
+        var body = c.PhysicsBody;
+        foreach (var f in c.Fixtures)
+        {
+            f.OnCollision -= onCollision;
+            if (body != null && f.Body == body) body.Remove(f);
+        }
+        c.Fixtures.Clear();
+        if (c.OwnStaticBody != null)
+        {
+            aether.Remove(c.OwnStaticBody);
+            c.OwnStaticBody = null;
+            ownStatic.Remove(c);
+        }
+        if (c.BoundBody != null) ApplyMass(c.BoundBody);
+        c.BoundBody = null;
+    }
+
+    /// <summary>Category and mask from the layer matrix. Triggers are found by our own tracker, never by the library.</summary>
+    internal void RefreshFilter(Collider2D c)
+    {
+        int layer = c.gameObject.layer;
+        var category = (Category)(int)(1u << layer);
+        var mask = c.isTrigger ? Category.None : (Category)(int)Matrix.Mask(layer);
+        foreach (var f in c.Fixtures)
+        {
+            f.IsSensor = c.isTrigger;
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+    }
+
+    internal void OnLayerChanged(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Collider2D col && col.Fixtures.Count > 0) RefreshFilter(col);
+    }
+
+    /// <summary>After a reparent, shapes below the node may belong to another body now.</summary>
+    internal void OnHierarchyChanged(GameObject root)
+    {
+        if (colliders.Count == 0 && bodies.Count == 0) return;
+        RebindSubtree(root);
+        foreach (var rb in bodies)
+            if (rb.gameObject == root || rb.transform.IsChildOf(root.transform)) rb.HasWritten = false;
+    }
+
+    private void RebindSubtree(GameObject root)
+    {
+        subtreeScratch.Clear();
+        root.CollectInChildren(subtreeScratch);
+        foreach (var c in subtreeScratch)
+            if (c.Registered) Bind(c);
+        subtreeScratch.Clear();
+    }
+}
