@@ -46,7 +46,8 @@ public static class DesktopHost
         {
             int seed = options.Seed ?? Environment.TickCount;
             log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
-            var store = OpenPreferences(dataDir, log);
+            // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
+            IPreferenceStore store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
             return options.Headless
                 ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log))
                 : GameWindow.Run(options, seed, store, log);
@@ -76,7 +77,8 @@ public static class DesktopHost
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log });
-        MatchScene.Build(world, options);
+        if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
+        else MatchScene.Build(world, options);
         return world;
     }
 

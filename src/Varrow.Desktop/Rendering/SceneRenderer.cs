@@ -111,20 +111,56 @@ internal sealed class SceneRenderer : IDisposable
             ShapeDrawer.Segment(ToScreen(m, line.GetPosition(i)), ToScreen(m, line.GetPosition(i + 1)), w, color, roundEnds: true);
     }
 
-    /// <summary>Newest point first; older parts fade out and thin down.</summary>
+    /// <summary>
+    /// One ribbon through the trail's points, newest first, thinning and fading towards the oldest. Drawn as a
+    /// single strip with a colour per vertex, so the translucent ribbon has no darker beads where pieces overlap.
+    /// </summary>
     private static void DrawTrail(TrailRenderer trail, in Affine2 m, float ppu)
     {
+        int n = trail.PointCount;
         float life = MathF.Max(1e-4f, trail.time);
-        for (int i = 0; i + 1 < trail.PointCount; i++)
+        float width = MathF.Max(1.5f, trail.width * ppu);
+        var c = trail.color;
+        bool additive = trail.blend == ParticleBlend.Additive;
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.CheckRenderBatchLimit(6 * n);
+        Rlgl.Begin(DrawMode.Triangles);
+        var (p0, age0) = trail.GetPoint(0);
+        var a = m.TransformPoint(p0);
+        float ta = Math.Clamp(age0 / life, 0f, 1f);
+        for (int i = 0; i + 1 < n; i++)
         {
-            var (p0, age0) = trail.GetPoint(i);
-            var (p1, _) = trail.GetPoint(i + 1);
-            float t = Math.Clamp(age0 / life, 0f, 1f);
-            var color = trail.color.WithAlpha(trail.color.a * (1f - t));
-            if (color.IsInvisible()) continue;
-            float w = MathF.Max(1f, trail.width * ppu * (1f - 0.7f * t));
-            ShapeDrawer.Segment(m.TransformPoint(p0), m.TransformPoint(p1), w, color.ToRl(), roundEnds: true);
+            var (p1, age1) = trail.GetPoint(i + 1);
+            var b = m.TransformPoint(p1);
+            float tb = Math.Clamp(age1 / life, 0f, 1f);
+            var d = b - a;
+            float len = d.Length();
+            if (len > 1e-3f)
+            {
+                var side = new Vector2(-d.Y, d.X) / len * 0.5f;
+                var sa = side * (width * (1f - 0.75f * ta));
+                var sb = side * (width * (1f - 0.75f * tb));
+                byte alphaA = Alpha(c.a * (1f - ta)), alphaB = Alpha(c.a * (1f - tb));
+                Vertex(a + sa, c, alphaA);
+                Vertex(a - sa, c, alphaA);
+                Vertex(b + sb, c, alphaB);
+                Vertex(a - sa, c, alphaA);
+                Vertex(b - sb, c, alphaB);
+                Vertex(b + sb, c, alphaB);
+            }
+            a = b;
+            ta = tb;
         }
+        Rlgl.End();
+        if (additive) Raylib.EndBlendMode();
+    }
+
+    private static byte Alpha(float a) => (byte)(a <= 0f ? 0 : a >= 1f ? 255 : (int)(a * 255f + 0.5f));
+
+    private static void Vertex(Vector2 at, Engine.Drawing.Color c, byte alpha)
+    {
+        Rlgl.Color4ub(Alpha(c.r), Alpha(c.g), Alpha(c.b), alpha);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private void DrawLabel(TextLabel label, in Affine2 m, float ppu)
@@ -186,5 +222,9 @@ internal sealed class SceneRenderer : IDisposable
         text.Draw(hint, centre + new Vector2(0, 40f * fit.Scale), new Vector2(0.5f, 0f), 30f * fit.Scale, 0f, new RlColor(220, 226, 240, 255), shadow);
     }
 
-    public void Dispose() => text.Dispose();
+    public void Dispose()
+    {
+        text.Dispose();
+        particles.Dispose();
+    }
 }

@@ -15,6 +15,7 @@ public sealed class TrailRenderer : Component
     public float width { get; set; } = 0.12f;
     public Color color { get; set; } = Color.White.WithAlpha(0.6f);
     public int sortingOrder { get; set; } = 5;
+    public ParticleBlend blend { get; set; } = ParticleBlend.Alpha;
 
     public int PointCount => count;
 

@@ -26,6 +26,9 @@ public sealed class Bolt : Component
     public BodyPart bodyPart = BodyPart.BodyPart;
     public int damage = 1;
 
+    /// <summary>The colour of the streak behind the projectile, by kind; set on the template.</summary>
+    public Color[] trailColors = Array.Empty<Color>();
+
     protected override void Start()
     {
         base.Start();
@@ -44,8 +47,10 @@ public sealed class Bolt : Component
         damage = dmg;
         boltType = type;
         foreach (var h in heads) h.SetActive(false);
-        if (heads.Length == 0) return;
         int index = (int)type;
+        var trail = GetComponentInChildren<TrailRenderer>(includeInactive: true);
+        if (trail != null && index < trailColors.Length) trail.color = trailColors[index];
+        if (heads.Length == 0) return;
         heads[index < heads.Length ? index : 0].SetActive(true);
     }
 

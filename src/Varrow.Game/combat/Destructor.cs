@@ -56,8 +56,10 @@ public sealed class Destructor : Component
         }
     }
 
+    /// <summary>The ice bursts: the shell gives way to flying shards, and the parts drop free.</summary>
     public void IceBreake()
     {
+        ice?.SetActive(false);
         foreach (var part in bodyParts)
         {
             if (part.IsDestroyed) continue;

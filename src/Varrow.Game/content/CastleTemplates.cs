@@ -31,9 +31,18 @@ public static class CastleTemplates
 
     public static IReadOnlyList<ObjectTemplate> All { get; } = new[]
     {
-        new ObjectTemplate("Castle0", BuildCastle0),
-        new ObjectTemplate("Castle1", BuildCastle1),
-        new ObjectTemplate("Castle2", BuildCastle2),
+        new ObjectTemplate("Castle0", Shaded(BuildCastle0)),
+        new ObjectTemplate("Castle1", Shaded(BuildCastle1)),
+        new ObjectTemplate("Castle2", Shaded(BuildCastle2)),
+    };
+
+    /// <summary>The hour's light falls on the rocks as on the turf, and on the castle less: its lamps stay warm.</summary>
+    private static Action<GameObject> Shaded(Action<GameObject> build) => root =>
+    {
+        build(root);
+        foreach (var piece in root.transform.Children)
+            if (piece.gameObject.GetComponent<SpriteRenderer>() != null)
+                piece.gameObject.AddComponent(new SceneryShade { strength = piece.gameObject.name == "Rocks" ? 1f : 0.75f });
     };
 
     // Castle 0: a stone base with a timber watch platform on top.

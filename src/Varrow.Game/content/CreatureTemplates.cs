@@ -117,7 +117,7 @@ public static class CreatureTemplates
         root.AddComponent(new Varrow.Bat
         {
             sprite = body, spit = Spit, spitOrigin = mouth.transform, speed = 3f,
-            dieSystem = Effects.Burst(root, Vector3.Zero, Color.Hex(0x9B7FD0), 36),
+            dieSystem = Effects.BatBurst(root, Vector3.Zero),
         });
     }
 
@@ -129,10 +129,11 @@ public static class CreatureTemplates
         root.AddComponent(new CircleCollider2D { radius = 0.22f, isTrigger = true });
         var trail = new GameObject(root.World, "trail", root.transform);
         Effects.Trail(trail, Color.Hex(0x8EE05A, 0.5f), 0.14f);
+        Effects.SpitDrips(trail);
         root.AddComponent(new BatSpit
         {
             speed = 6f, trail = trail,
-            splash = Effects.Burst(root, Vector3.Zero, Color.Hex(0x8EE05A), 22),
+            splash = Effects.SpitSplash(root, Vector3.Zero),
         });
     }
 }

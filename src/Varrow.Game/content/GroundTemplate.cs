@@ -25,6 +25,7 @@ public static class GroundTemplate
     {
         SpriteChild(root, "Soil", Soil, SortingOrders.Ground);
         StaticBox(root, "Surface", Layers.Ground, -HalfWidth, SurfaceY - 16f, HalfWidth, SurfaceY);
+        root.AddComponent(new SceneryShade());
     }
 
     private static VectorSprite BuildSoil()

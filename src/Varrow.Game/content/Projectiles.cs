@@ -27,7 +27,7 @@ public static class Projectiles
         bool spear = kind == Kind.Spear;
         int headCount = spear ? 1 : 4;
         root.layer = enemy ? Layers.EnemyProjectile : Layers.PlayerProjectile;
-        var bolt = root.AddComponent(new Bolt { destroyDelay = 4f });
+        var bolt = root.AddComponent(new Bolt { destroyDelay = 4f, trailColors = Effects.TrailColors });
         root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = mass, continuous = true, angularDamping = 2f });
         float tip = kind switch { Kind.Spear => 1.95f, Kind.Bolt => 0.95f, _ => 1.05f };
         float tail = kind switch { Kind.Spear => -1.8f, Kind.Bolt => -0.5f, _ => -0.8f };
@@ -45,12 +45,14 @@ public static class Projectiles
         {
             var head = new GameObject(root.World, "head" + (BoltType)i, root.transform, active: false);
             if (!spear) head.AddComponent(new SpriteRenderer { sprite = kind == Kind.Bolt ? ProjectileArt.BoltHead((BoltType)i) : ProjectileArt.ArrowHead((BoltType)i), sortingOrder = 21 });
+            if (!spear && (BoltType)i == BoltType.Fire) Effects.ArrowFire(head, new Vector3(tip - 0.2f, 0, 0));
+            if (!spear && (BoltType)i == BoltType.Frost) Effects.ArrowFrost(head, new Vector3(tip - 0.15f, 0, 0));
             heads[i] = head;
         }
         if (spear) heads[0].SetActive(true);
         bolt.heads = heads;
         var trail = new GameObject(root.World, "trail", root.transform);
         trail.transform.localPosition = new Vector3(tail * 0.8f, 0, 0);
-        Effects.Trail(trail, Color.Hex(0xFFFFFF, 0.35f), 0.08f);
+        Effects.Trail(trail, Effects.TrailColors[0], 0.08f);
     });
 }

@@ -27,6 +27,9 @@ public sealed partial class Game : Component
     public int dragonSpawnCount;
     public ObjectTemplate? backgroundPrefab;
     public Background? background;
+
+    /// <summary>The part of the day every match starts in, whatever the castle (staged scenes); null: the castle decides.</summary>
+    public Background.DayPart? forcedDayPart;
     public List<GameObject> playerPoints = new();
     public List<GameObject> enemyPoints = new();
     public GameObject? castle;
@@ -79,8 +82,8 @@ public sealed partial class Game : Component
         {
             var sky = Instantiate(backgroundPrefab, transform);
             background = sky.GetComponent<Background>();
-            var part = c == 0 ? Background.DayPart.Day
-                : World.Random.Range(0f, 1f) > 0.5f ? Background.DayPart.Evening : Background.DayPart.Night;
+            var part = forcedDayPart ?? (c == 0 ? Background.DayPart.Day
+                : World.Random.Range(0f, 1f) > 0.5f ? Background.DayPart.Evening : Background.DayPart.Night);
             background?.SetDayPart(part);
         }
         if (c < castlesPrefabs.Count) castle = Instantiate(castlesPrefabs[c], transform);

@@ -43,6 +43,9 @@ public class Background : Component
 #nullable disable annotations
     /// <summary>Raised with the coming part when a change begins, before anything changes on screen.</summary>
     public static Action<DayPart> OnChangeDayPart = static _ => { };
+
+    /// <summary>Raised when a sky starts in a part at once (<see cref="SetDayPart"/>), with no cross-fade.</summary>
+    public static Action<DayPart> OnDayPartSet = static _ => { };
 #nullable restore annotations
 
     public List<BackgroundInfo> backgrounds = new();
@@ -86,6 +89,7 @@ public class Background : Component
         currentBackground.sky?.SetActive(true);
         for (int i = 0; i < currentBackground.cloudCount; i++) SpawnCloud(true);
         for (int i = 0; i < currentBackground.starsCount; i++) SpawnStar();
+        OnDayPartSet(dayPart);
     }
 
     /// <summary>The part in force (Day until the sky has been started).</summary>

@@ -90,4 +90,24 @@ public sealed class BoltTests
         field.Host.Run(1.1f);
         Assert.True(bolt.gameObject.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(BoltType.Iron, null)]
+    [InlineData(BoltType.Fire, "flame")]
+    [InlineData(BoltType.Frost, "frost")]
+    [InlineData(BoltType.Piercing, null)]
+    public void The_kind_tints_the_streak_and_lights_its_own_head(BoltType kind, string? headEffect)
+    {
+        var field = new Battlefield();
+        var bolt = field.Shoot(new Vector2(-20, 10), new Vector2(20, 10), kind);
+        field.Host.Steps(10);
+
+        var trail = bolt.GetComponentInChildren<Varrow.Engine.Drawing.TrailRenderer>()!;
+        Assert.Equal(Varrow.Content.Effects.TrailColors[(int)kind], trail.color);
+        Assert.True(trail.PointCount > 2);
+        var burning = bolt.GetComponentsInChildren<Varrow.Engine.Drawing.ParticleSystem>().Where(p => p.aliveCount > 0).Select(p => p.gameObject.name);
+        if (headEffect == null) Assert.Empty(burning);
+        else Assert.Contains(headEffect, burning);
+        field.Host.AssertNoExceptions();
+    }
 }

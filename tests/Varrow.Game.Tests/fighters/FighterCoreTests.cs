@@ -87,6 +87,10 @@ public sealed class FighterCoreTests
         bot.TakeDamage(1, BodyPart.BodyPart, BoltType.Piercing);
         Assert.True(bot.isDead);
         Assert.All(parts, p => Assert.Null(p.GetComponent<SimpleCCD>()));
+        // The shell gives way to the shards.
+        Assert.False(bot.destructor.ice!.activeSelf);
+        field.Host.Step();
+        Assert.True(bot.destructor.iceBreake!.aliveCount > 0);
         field.Host.Run(0.5f);
         for (int i = 0; i < parts.Count; i++)
             Assert.Equal(xs[i], parts[i].transform.position.X, 2);

@@ -135,6 +135,7 @@ internal sealed class FighterRig
 
         Ice = Node("ice", Root.transform, Vector2.Zero, 0, active: true);
         Ice.AddComponent(new SpriteRenderer { sprite = EffectArt.IceShell, sortingOrder = 30 });
+        Effects.IceGlints(Ice, new Vector3(0, 2.9f, 0));
         Fire = Effects.Fire(Trunk, new Vector3(0, 1.0f, 0), 0.5f);
         Shards = Effects.IceShards(Root, new Vector3(0, 2.6f, 0));
     }
@@ -153,12 +154,7 @@ internal sealed class FighterRig
             var fire = Effects.Fire(go, new Vector3(0, -0.5f, 0), 0.5f);
             fire.transform.localPosition = new Vector3(0, 0.6f, 0);
             shield.fireEffect = fire;
-            shield.destructEffect = Effects.Debris(go, Vector3.Zero, type switch
-            {
-                ShieldType.Wood => Color.Hex(0xA0652E),
-                ShieldType.Stone => Color.Hex(0x8E9096),
-                _ => Color.Hex(0xC7CED6),
-            });
+            shield.destructEffect = Effects.ShieldDebris(go, type);
             Shields.Add(go);
         }
     }
