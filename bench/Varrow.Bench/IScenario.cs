@@ -9,6 +9,9 @@ public interface IScenario
 {
     string Name { get; }
 
+    /// <summary>Why this scenario cannot run on this machine (no display for a window), or null when it can.</summary>
+    string? SkipReason => null;
+
     void Setup();
 
     void Frame();

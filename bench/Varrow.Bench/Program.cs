@@ -6,7 +6,8 @@ namespace Varrow.Bench;
 /// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (all when
 /// none are named) and prints one line each:
 /// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A</c> (floor and ratio 0 without a floor).
-/// An unknown name prints an error line and exits with 2 before anything runs.
+/// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
+/// (the drawn frame without a display) prints <c>scenario=NAME skipped: REASON</c> and the others go on.
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,11 @@ public static class Program
         }
         if (chosen.Count == 0) chosen.AddRange(catalog);
 
-        foreach (var scenario in chosen) Console.WriteLine(Run(scenario));
+        foreach (var scenario in chosen)
+        {
+            string? skip = scenario.SkipReason;
+            Console.WriteLine(skip != null ? $"scenario={scenario.Name} skipped: {skip}" : Run(scenario));
+        }
         return 0;
     }
 

@@ -11,5 +11,7 @@ public static class ScenarioCatalog
         new FightersScenario(),
         new MatchScenario(3),
         new MatchScenario(30),
+        // Last: it opens a window, which stays until the run ends.
+        new DrawScenario(),
     };
 }

@@ -21,11 +21,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Component> components = new(1024);
     private readonly List<DrawItem> items = new(1024);
     private readonly ShapeDrawer shapes = new();
+    private readonly SpriteImages images;
     private readonly ParticleDrawer particles = new();
     private readonly TextDrawer text;
     private float width, height;
 
-    public SceneRenderer(Log log) => text = TextDrawer.Load(log);
+    public SceneRenderer(Log log)
+    {
+        text = TextDrawer.Load(log);
+        images = new SpriteImages(shapes);
+    }
 
     public TextDrawer Text => text;
 
@@ -34,15 +39,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         width = framebufferWidth;
         height = framebufferHeight;
-        Raylib.ClearBackground(RlColor.Black);
         var cam = world.MainCamera;
-        if (cam == null || !cam.isActiveAndEnabled || fit.Scale <= 0f) return;
-
-        Raylib.DrawRectangleRec(new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight), cam.background.ToRl());
+        if (cam == null || !cam.isActiveAndEnabled || fit.Scale <= 0f)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
         var screenFromWorld = ScreenFromWorld(cam, fit);
         float pixelsPerUnit = cam.PixelsPerUnit * fit.Scale;
-        Collect(world);
+        // Gathered first: sprites seen for the first time are painted into their images before anything is drawn.
+        Collect(world, screenFromWorld);
+        if (images.TakePainted()) FramebufferPixels.Use();
+
+        // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
+        Raylib.ClearBackground(cam.background.ToRl());
         foreach (var item in items) DrawOne(item.Component, screenFromWorld, pixelsPerUnit);
+        images.EndRun();
         DrawBars(fit);
     }
 
@@ -56,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         return new Affine2(k, 0, 0, -k, tx, ty);
     }
 
-    private void Collect(GameWorld world)
+    private void Collect(GameWorld world, in Affine2 screenFromWorld)
     {
         components.Clear();
         items.Clear();
@@ -68,7 +80,10 @@ internal sealed class SceneRenderer : IDisposable
             int order;
             switch (c)
             {
-                case SpriteRenderer s when s.sprite != null: order = s.sortingOrder; break;
+                case SpriteRenderer s when s.sprite != null:
+                    order = s.sortingOrder;
+                    images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)));
+                    break;
                 case LineRenderer l: order = l.sortingOrder; break;
                 case TrailRenderer t when t.PointCount > 1: order = t.sortingOrder; break;
                 case ParticleSystem p when p.aliveCount > 0: order = p.sortingOrder; break;
@@ -84,9 +99,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(Component c, in Affine2 screenFromWorld, float ppu)
     {
+        if (c is not SpriteRenderer) images.EndRun();
         switch (c)
         {
-            case SpriteRenderer s: shapes.DrawSprite(s, screenFromWorld, width, height); break;
+            case SpriteRenderer s: shapes.DrawSprite(s, screenFromWorld, width, height, images); break;
             case LineRenderer l: DrawLine(l, screenFromWorld, ppu); break;
             case TrailRenderer t: DrawTrail(t, screenFromWorld, ppu); break;
             case ParticleSystem p: particles.Draw(p, screenFromWorld, ppu); break;
@@ -226,5 +242,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         text.Dispose();
         particles.Dispose();
+        images.Dispose();
     }
 }

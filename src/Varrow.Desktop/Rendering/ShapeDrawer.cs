@@ -22,14 +22,27 @@ internal sealed class ShapeDrawer
     private const int MinSegments = 12;
     private const int MaxSegments = 96;
 
-    public void DrawSprite(SpriteRenderer renderer, in Affine2 screenFromWorld, float screenWidth, float screenHeight)
+    /// <summary>Sprite units to window pixels for <paramref name="renderer"/>: its node, its mirror, the camera and the letterbox.</summary>
+    public static Affine2 Placement(SpriteRenderer renderer, in Affine2 screenFromWorld)
+    {
+        var m = screenFromWorld * renderer.transform.LocalToWorld;
+        return renderer.flipX ? m * MirrorX : m;
+    }
+
+    /// <summary>Draws the sprite from its image when it has one, else shape by shape.</summary>
+    public void DrawSprite(SpriteRenderer renderer, in Affine2 screenFromWorld, float screenWidth, float screenHeight, SpriteImages images)
     {
         var sprite = renderer.sprite!;
-        var m = screenFromWorld * renderer.transform.LocalToWorld;
-        if (renderer.flipX) m *= MirrorX;
+        var m = Placement(renderer, screenFromWorld);
         if (IsOffScreen(sprite, m, screenWidth, screenHeight)) return;
-        float unit = MathF.Sqrt(MathF.Abs(m.Determinant));
-        var tint = renderer.color;
+        if (images.Draw(sprite, m, renderer.color)) return;
+        images.EndRun();
+        DrawShapes(sprite, m, MathF.Sqrt(MathF.Abs(m.Determinant)), renderer.color);
+    }
+
+    /// <summary>Every shape of <paramref name="sprite"/> through <paramref name="m"/>, <paramref name="unit"/> pixels per sprite unit.</summary>
+    public void DrawShapes(VectorSprite sprite, in Affine2 m, float unit, EngineColor tint)
+    {
         var shapes = sprite.Shapes;
         for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], m, unit, tint);
     }

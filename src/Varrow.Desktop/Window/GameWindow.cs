@@ -131,7 +131,7 @@ internal sealed class GameWindow
 
             bool last = closing || world.Platform.QuitRequested || (options.Frames is int n && frame >= n);
             Raylib.BeginDrawing();
-            UseFramebufferPixels();
+            FramebufferPixels.Use();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
             else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
@@ -147,23 +147,6 @@ internal sealed class GameWindow
         float lw = cam?.pixelWidth ?? HostOptions.DefaultWidth;
         float lh = cam?.pixelHeight ?? HostOptions.DefaultHeight;
         return new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), lw, lh);
-    }
-
-    /// <summary>
-    /// Where the screen's units and its pixels differ (high-DPI), draw in pixels: the view is fitted to the
-    /// framebuffer, so it is as sharp as the screen allows on every platform.
-    /// </summary>
-    private static void UseFramebufferPixels()
-    {
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        if (rw == Raylib.GetScreenWidth() && rh == Raylib.GetScreenHeight()) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, rw, rh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, rw, rh, 0, 0, 1)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
     }
 
     private void HandleKeys()

@@ -99,8 +99,11 @@ public static class CreatureTemplates
         root.layer = Layers.Creature;
         root.transform.localPosition = new Vector3(EntryX, 14f + world.Random.Range(0f, 5f), 0);
         root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
-        root.AddComponent(new CircleCollider2D { radius = 0.75f, isTrigger = true });
+        // Drawn half as large again as the art, to read against the night sky; the hit circle grows with it.
+        root.AddComponent(new CircleCollider2D { radius = 1.1f, isTrigger = true });
         var visual = new GameObject(world, "visual", root.transform) { layer = Layers.Creature };
+        visual.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        Effects.BatAura(visual);
         var body = visual.AddComponent(new SpriteRenderer { sprite = CreatureArt.BatBody, sortingOrder = 41 });
         var left = new GameObject(world, "wingLeft", visual.transform);
         left.transform.localPosition = new Vector3(CreatureArt.BatLeftShoulder, 0);

@@ -201,6 +201,14 @@ public static class Effects
         });
     }
 
+    /// <summary>A faint violet haze round a flying bat, so it stands out against the night.</summary>
+    public static ParticleSystem BatAura(GameObject parent) => Child(parent, "aura", Vector3.Zero, new ParticleSystem
+    {
+        maxParticles = 6, rate = 6, lifetimeMin = 0.6f, lifetimeMax = 0.8f, speedMin = 0, speedMax = 0, startSize = 2.4f, endSize = 2.7f,
+        startColor = Color.Hex(0xB48CFF, 0.1f), midColor = Color.Hex(0xB48CFF, 0.12f), endColor = Color.Hex(0xB48CFF, 0f),
+        shape = ParticleShape.Soft, blend = ParticleBlend.Additive, playOnEnable = true, sortingOrder = 39,
+    });
+
     /// <summary>Spit bursting on what it hit: green droplets that fall, and a small wet cloud.</summary>
     public static ParticleSystem SpitSplash(GameObject parent, Vector3 at)
     {

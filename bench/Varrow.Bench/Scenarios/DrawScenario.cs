@@ -1,0 +1,66 @@
+using Raylib_cs;
+using Varrow;
+using Varrow.Desktop;
+using Varrow.Desktop.Rendering;
+using Varrow.Desktop.Window;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Bench.Scenarios;
+
+/// <summary>
+/// Drawing a match frame in a real 1280×720 window: the desktop program's own scene (the match with the built-in
+/// player), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn and
+/// presented again and again as it stands (the game's own step is what the match scenarios measure). Floor: the
+/// same window cleared and presented with nothing drawn. Vsync is off so the frames are not paced by a display.
+/// </summary>
+public sealed class DrawScenario : IScenario
+{
+    public const int Width = 1280, Height = 720;
+    private const float FrameSeconds = 1f / 60f;
+
+    private GameWorld world = null!;
+    private SceneRenderer renderer = null!;
+    private ViewFit fit;
+
+    public string Name => "draw";
+    public bool HasFloor => true;
+    public string? SkipReason => DisplayCheck.Problem();
+
+    public void Setup()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // As the game's window, less vsync.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Varrow draw benchmark");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetTargetFPS(0);
+        Rlgl.DisableBackfaceCulling();
+
+        var log = new Log();
+        renderer = new SceneRenderer(log);
+        world = DesktopHost.CreateWorld(new HostOptions { Autoplay = true }, seed: 7, new MemoryPreferenceStore(), audio: null, log);
+        // A few seconds in, with shots in the air.
+        for (int i = 0; i < 240 || (!ShotsInFlight() && i < 1200); i++) world.Tick(FrameSeconds);
+        var cam = world.MainCamera!;
+        fit = new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), cam.pixelWidth, cam.pixelHeight);
+    }
+
+    private bool ShotsInFlight() => world.FindObjectsOfType<Bolt>().Any(b => b.isFired);
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+    }
+
+    public void Floor()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Mathx;
+using EngineColor = Varrow.Engine.Drawing.Color;
+
+namespace Varrow.Desktop.Rendering;
+
+/// <summary>
+/// Each vector sprite painted once into a texture at twice the size it is seen at, then drawn as one textured quad
+/// through its full placement (turn, mirror, stretch and all): hundreds of shapes become four vertices, and the
+/// mipmapped half-size read gives the edges their antialiasing. The texture holds premultiplied colour, so a
+/// translucent sprite fades as a whole and its soft edges blend cleanly; it is drawn with premultiplied blending.
+/// A sprite seen much larger than its texture (a window made bigger) is painted again; one too large for a texture
+/// stays vector.
+/// </summary>
+internal sealed class SpriteImages : IDisposable
+{
+    private const float Supersample = 2f;
+    private const int MaxSide = 4096;
+    private const int PadTexels = 4;
+    private const int PageSize = 2048;
+    private const int MaxPages = 4;
+    /// <summary>Images larger than this on either side get a texture of their own.</summary>
+    private const int AtlasLimit = 512;
+
+    // Blend factors and equation of OpenGL, for painting premultiplied colour into a transparent texture.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private sealed class Image
+    {
+        /// <summary>The texture it lives in: an atlas page, or one of its own.</summary>
+        public RenderTexture2D Target;
+        public bool OwnTexture;
+        public float Scale;
+        public Vector2 Min, Max;
+        /// <summary>Its corners in texture coordinates, y up as the texture is stored.</summary>
+        public float U0, V0, U1, V1;
+        public bool Valid;
+    }
+
+    /// <summary>
+    /// A page of the atlas, filled shelf by shelf: one texture for many sprites, so a frame's sprites draw in few
+    /// calls. Space of an image painted again at a larger size is not reused (that happens at start and on resizes only).
+    /// </summary>
+    private sealed class Page
+    {
+        public RenderTexture2D Target;
+        public int ShelfX, ShelfY, ShelfHeight;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            if (ShelfX + w > PageSize)
+            {
+                ShelfY += ShelfHeight;
+                ShelfX = 0;
+                ShelfHeight = 0;
+            }
+            x = ShelfX;
+            y = ShelfY;
+            if (y + h > PageSize || w > PageSize) return false;
+            ShelfX += w;
+            ShelfHeight = Math.Max(ShelfHeight, h);
+            return true;
+        }
+    }
+
+    private readonly Dictionary<VectorSprite, Image> images = new();
+    private readonly List<Page> pages = new();
+    private readonly ShapeDrawer shapes;
+    private bool painted;
+    private bool inRun;
+
+    public SpriteImages(ShapeDrawer shapes) => this.shapes = shapes;
+
+    /// <summary>
+    /// Makes sure <paramref name="sprite"/> has an image good for <paramref name="pixelsPerUnit"/>. Call before the
+    /// frame's drawing starts: painting switches the target framebuffer.
+    /// </summary>
+    public void Prepare(VectorSprite sprite, float pixelsPerUnit)
+    {
+        if (pixelsPerUnit <= 0f || !float.IsFinite(pixelsPerUnit)) return;
+        // Twice the seen size, or as much as a texture holds; less than the seen size would blur: stay vector.
+        var size = sprite.BoundsMax - sprite.BoundsMin;
+        float target = MathF.Min(pixelsPerUnit * Supersample, (MaxSide - 2 * PadTexels) / MathF.Max(1e-3f, MathF.Max(size.X, size.Y)));
+        bool usable = target >= pixelsPerUnit * 0.95f;
+        if (images.TryGetValue(sprite, out var image))
+        {
+            if (image.Valid && image.Scale * 1.3f >= target) return;
+            if (!image.Valid && (!usable || image.Scale * 1.3f >= target)) return;
+            if (image.Valid && image.OwnTexture) Raylib.UnloadRenderTexture(image.Target);
+        }
+        images[sprite] = usable ? Paint(sprite, target) : new Image { Valid = false, Scale = target };
+        painted = true;
+    }
+
+    /// <summary>True once since the last call if anything was painted (the framebuffer's set-up must then be restored).</summary>
+    public bool TakePainted()
+    {
+        bool p = painted;
+        painted = false;
+        return p;
+    }
+
+    /// <summary>Draws the sprite's image through <paramref name="m"/> (sprite units to window pixels); false when it has none.</summary>
+    public bool Draw(VectorSprite sprite, in Affine2 m, EngineColor tint)
+    {
+        if (!images.TryGetValue(sprite, out var image) || !image.Valid) return false;
+        float a = Math.Clamp(tint.a, 0f, 1f);
+        byte r = Byte(tint.r * a), g = Byte(tint.g * a), b = Byte(tint.b * a), alpha = Byte(a);
+        // Corners in sprite units, and where they sit in the texture (stored bottom row first).
+        var p00 = m.TransformPoint(new Vector2(image.Min.X, image.Max.Y));
+        var p01 = m.TransformPoint(image.Min);
+        var p11 = m.TransformPoint(new Vector2(image.Max.X, image.Min.Y));
+        var p10 = m.TransformPoint(image.Max);
+        if (!inRun)
+        {
+            // Consecutive images share one blend state: a change of state would flush the batch every sprite.
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            inRun = true;
+        }
+        Rlgl.SetTexture(image.Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, alpha);
+        Rlgl.TexCoord2f(image.U0, image.V1); Rlgl.Vertex2f(p00.X, p00.Y);
+        Rlgl.TexCoord2f(image.U0, image.V0); Rlgl.Vertex2f(p01.X, p01.Y);
+        Rlgl.TexCoord2f(image.U1, image.V0); Rlgl.Vertex2f(p11.X, p11.Y);
+        Rlgl.TexCoord2f(image.U1, image.V1); Rlgl.Vertex2f(p10.X, p10.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    /// <summary>Back to ordinary blending, before anything that is not a sprite image is drawn.</summary>
+    public void EndRun()
+    {
+        if (!inRun) return;
+        Raylib.EndBlendMode();
+        inRun = false;
+    }
+
+    private Image Paint(VectorSprite sprite, float scale)
+    {
+        float pad = PadTexels / scale;
+        var min = sprite.BoundsMin - new Vector2(pad);
+        var max = sprite.BoundsMax + new Vector2(pad);
+        int w = (int)MathF.Ceiling((max.X - min.X) * scale);
+        int h = (int)MathF.Ceiling((max.Y - min.Y) * scale);
+        var failed = new Image { Valid = false, Scale = scale };
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return failed;
+        // The quad's corners are the image's edges exactly.
+        max = min + new Vector2(w / scale, h / scale);
+
+        RenderTexture2D target;
+        int x = 0, y = 0;
+        bool own = w > AtlasLimit || h > AtlasLimit;
+        if (own)
+        {
+            target = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(target)) return failed;
+        }
+        else
+        {
+            var page = PageFor(w, h, out x, out y);
+            if (page == null) return failed;
+            target = page.Target;
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Sprite units to texture pixels, y down from the image's top edge.
+        var toTexture = new Affine2(scale, 0, 0, -scale, x - min.X * scale, y + max.Y * scale);
+        shapes.DrawShapes(sprite, toTexture, scale, EngineColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        // Bilinear within the nearest mipmap level: an image is seen at about half its size, level one exactly.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        target.Texture = texture;
+        if (!own) pages[pages.FindIndex(p => p.Target.Id == target.Id)].Target = target;
+
+        // Stored bottom row first: the image's top edge (y down) is the larger texture coordinate.
+        float tw = texture.Width, th = texture.Height;
+        return new Image
+        {
+            Target = target, OwnTexture = own, Scale = scale, Min = min, Max = max, Valid = true,
+            U0 = x / tw, U1 = (x + w) / tw, V1 = 1f - y / th, V0 = 1f - (y + h) / th,
+        };
+    }
+
+    /// <summary>A page with room for a w×h image, a new one if none has room; null once the pages are used up.</summary>
+    private Page? PageFor(int w, int h, out int x, out int y)
+    {
+        foreach (var page in pages)
+        {
+            var trial = new Page { ShelfX = page.ShelfX, ShelfY = page.ShelfY, ShelfHeight = page.ShelfHeight };
+            if (!trial.TryPlace(w, h, out _, out _)) continue;
+            page.TryPlace(w, h, out x, out y);
+            return page;
+        }
+        x = y = 0;
+        if (pages.Count >= MaxPages) return null;
+        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
+        if (!Raylib.IsRenderTextureValid(target)) return null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        var fresh = new Page { Target = target };
+        pages.Add(fresh);
+        fresh.TryPlace(w, h, out x, out y);
+        return fresh;
+    }
+
+    private static byte Byte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        foreach (var image in images.Values)
+            if (image.Valid && image.OwnTexture) Raylib.UnloadRenderTexture(image.Target);
+        images.Clear();
+        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Target);
+        pages.Clear();
+    }
+}
