@@ -90,7 +90,8 @@ internal sealed class ParticleDrawer : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // A blob is all gradient: the nearest mipmap level filtered bilinearly looks the same and reads half the texels.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

@@ -37,6 +37,10 @@ internal sealed class SpriteImages : IDisposable
         /// <summary>Its corners in texture coordinates, y up as the texture is stored.</summary>
         public float U0, V0, U1, V1;
         public bool Valid;
+        /// <summary>Solid over the whole inset quad (a painted sky): drawn without blending when not faded.</summary>
+        public bool Opaque;
+        public Vector2 InsetMin, InsetMax;
+        public float IU0, IV0, IU1, IV1;
     }
 
     /// <summary>
@@ -108,27 +112,43 @@ internal sealed class SpriteImages : IDisposable
         if (!images.TryGetValue(sprite, out var image) || !image.Valid) return false;
         float a = Math.Clamp(tint.a, 0f, 1f);
         byte r = Byte(tint.r * a), g = Byte(tint.g * a), b = Byte(tint.b * a), alpha = Byte(a);
-        // Corners in sprite units, and where they sit in the texture (stored bottom row first).
-        var p00 = m.TransformPoint(new Vector2(image.Min.X, image.Max.Y));
-        var p01 = m.TransformPoint(image.Min);
-        var p11 = m.TransformPoint(new Vector2(image.Max.X, image.Min.Y));
-        var p10 = m.TransformPoint(image.Max);
+        if (image.Opaque && alpha == 255)
+        {
+            // Nothing behind it shows through: writing without blending saves reading the framebuffer back.
+            EndRun();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quad(image.Target.Texture.Id, m, image.InsetMin, image.InsetMax, image.IU0, image.IV0, image.IU1, image.IV1, r, g, b, alpha);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return true;
+        }
         if (!inRun)
         {
             // Consecutive images share one blend state: a change of state would flush the batch every sprite.
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             inRun = true;
         }
-        Rlgl.SetTexture(image.Target.Texture.Id);
+        Quad(image.Target.Texture.Id, m, image.Min, image.Max, image.U0, image.V0, image.U1, image.V1, r, g, b, alpha);
+        return true;
+    }
+
+    /// <summary>The sprite-space rectangle min..max through <paramref name="m"/>, textured from u0..u1, v0..v1 (v up).</summary>
+    private static void Quad(uint texture, in Affine2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
+    {
+        var p00 = m.TransformPoint(new Vector2(min.X, max.Y));
+        var p01 = m.TransformPoint(min);
+        var p11 = m.TransformPoint(new Vector2(max.X, min.Y));
+        var p10 = m.TransformPoint(max);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, alpha);
-        Rlgl.TexCoord2f(image.U0, image.V1); Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(image.U0, image.V0); Rlgl.Vertex2f(p01.X, p01.Y);
-        Rlgl.TexCoord2f(image.U1, image.V0); Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(image.U1, image.V1); Rlgl.Vertex2f(p10.X, p10.Y);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p00.X, p00.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p01.X, p01.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p11.X, p11.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p10.X, p10.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        return true;
     }
 
     /// <summary>Back to ordinary blending, before anything that is not a sprite image is drawn.</summary>
@@ -188,11 +208,44 @@ internal sealed class SpriteImages : IDisposable
 
         // Stored bottom row first: the image's top edge (y down) is the larger texture coordinate.
         float tw = texture.Width, th = texture.Height;
-        return new Image
+        var image = new Image
         {
             Target = target, OwnTexture = own, Scale = scale, Min = min, Max = max, Valid = true,
             U0 = x / tw, U1 = (x + w) / tw, V1 = 1f - y / th, V0 = 1f - (y + h) / th,
         };
+        if (own) CheckOpaque(image, w, h);
+        return image;
+    }
+
+    /// <summary>
+    /// Whether the image is solid inside its padding (read back once, for the large images of their own only). The
+    /// inset quad stops a texel and a half inside the padding, so the filter never reaches a clear texel.
+    /// </summary>
+    private static unsafe void CheckOpaque(Image image, int w, int h)
+    {
+        var pixels = Raylib.LoadImageFromTexture(image.Target.Texture);
+        try
+        {
+            if (pixels.Format != PixelFormat.UncompressedR8G8B8A8 || pixels.Width != w || pixels.Height != h) return;
+            var data = (byte*)pixels.Data;
+            int inset = PadTexels + 2;
+            for (int row = inset; row < h - inset; row++)
+                for (int col = inset; col < w - inset; col++)
+                    if (data[(row * w + col) * 4 + 3] != 255) return;
+        }
+        finally
+        {
+            Raylib.UnloadImage(pixels);
+        }
+        float edge = (PadTexels + 1.5f) / image.Scale;
+        image.InsetMin = image.Min + new Vector2(edge);
+        image.InsetMax = image.Max - new Vector2(edge);
+        float du = (PadTexels + 1.5f) / w, dv = (PadTexels + 1.5f) / h;
+        image.IU0 = image.U0 + du;
+        image.IU1 = image.U1 - du;
+        image.IV0 = image.V0 + dv;
+        image.IV1 = image.V1 - dv;
+        image.Opaque = true;
     }
 
     /// <summary>A page with room for a w×h image, a new one if none has room; null once the pages are used up.</summary>

@@ -244,8 +244,8 @@ public static class Effects
     {
         var flame = Child(parent, "flame", at, new ParticleSystem
         {
-            maxParticles = 240, rate = 190, lifetimeMin = 0.55f, lifetimeMax = 0.95f, speedMin = 13, speedMax = 18,
-            direction = FlameDirection, spread = 9, shapeRadius = 0.25f, gravity = new Vector2(0, 3f), drag = 0.6f,
+            maxParticles = 260, rate = 190, lifetimeMin = 0.65f, lifetimeMax = 1.1f, speedMin = 14, speedMax = 19,
+            direction = FlameDirection, spread = 10, shapeRadius = 0.25f, gravity = new Vector2(0, 2.5f), drag = 0.5f,
             startSize = 0.9f, endSize = 3.6f, sizeVariation = 0.35f, startColor = new Color(1f, 0.85f, 0.35f, 0.9f),
             midColor = new Color(1f, 0.45f, 0.08f, 0.8f), midPoint = 0.4f, endColor = new Color(0.5f, 0.07f, 0.04f, 0f),
             shape = ParticleShape.Soft, sortingOrder = 63,
