@@ -183,7 +183,7 @@ public static class Effects
         {
             maxParticles = 20, rate = 0, burst = 16, loop = false, duration = 0.1f, lifetimeMin = 0.5f, lifetimeMax = 0.9f,
             speedMin = 0.8f, speedMax = 2.5f, spread = 180, shapeRadius = 0.4f, drag = 2f, startSize = 1.0f, endSize = 2.4f,
-            startColor = Color.Hex(0x4A3A66, 0.7f), endColor = Color.Hex(0x2E2640, 0f), shape = ParticleShape.Soft, sortingOrder = 62,
+            startColor = Color.Hex(0x8A74B8, 0.65f), endColor = Color.Hex(0x4A3A66, 0f), shape = ParticleShape.Soft, sortingOrder = 62,
         });
         Layer(puff, "sparks", new ParticleSystem
         {
