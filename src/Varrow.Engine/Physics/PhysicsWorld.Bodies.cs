@@ -1,19 +1,11 @@
-using Varrow.Engine.Mathx;
-using Varrow.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Varrow.Engine.Physics;
 
 /// <summary>Bodies: made when a <see cref="Rigidbody2D"/> is enabled, re-typed, weighed by its shapes.</summary>
 public sealed partial class PhysicsWorld
 {
-
     internal void AddBody(Rigidbody2D rb)
     {
         if (rb.Body != null) return;

@@ -1,19 +1,13 @@
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Varrow.Engine.Physics;
 
 /// <summary>Shapes: bound to the nearest body above them, rebound when the hierarchy or a layer changes.</summary>
 public sealed partial class PhysicsWorld
 {
-
     internal void AddCollider(Collider2D c)
     {
         if (!c.Registered) colliders.Add(c);

@@ -1,12 +1,7 @@
-using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Varrow.Engine.Physics;
 

@@ -1,8 +1,6 @@
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
