@@ -70,8 +70,6 @@ public abstract class Collider2D : Component
     internal Vector2 WorldSweepPoint() =>
         PhysicsBody is { } b ? PhysicsConvert.ToScene(b.GetWorldPoint(SweepLocal)) : transform.LocalToWorld.TransformPoint(sweepPoint + offset);
 
-    protected static float ScaleOf(Affine2 m) =>
-        MathF.Max(MathF.Sqrt(m.A * m.A + m.B * m.B), MathF.Sqrt(m.C * m.C + m.D * m.D));
 }
 
 /// <summary>A solid contact reported to both objects.</summary>

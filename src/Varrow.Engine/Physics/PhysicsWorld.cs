@@ -50,11 +50,6 @@ public sealed partial class PhysicsWorld
     /// <summary>How far the frame lies between the last two steps, 0 to 1.</summary>
     public float InterpolationAlpha => accumulator / FixedStep;
 
-    public int BodyCount => aether.BodyList.Count;
-    public long StepCount { get; private set; }
-    internal GameWorld Scene => world;
-    internal AWorld Aether => aether;
-    internal IReadOnlyList<Collider2D> Colliders => colliders;
 
     /// <summary>A bare library world holding copies of every body, velocities included: what a frame costs without our layer.</summary>
     public AWorld CreateBareCopy()
@@ -85,7 +80,6 @@ public sealed partial class PhysicsWorld
         CreatePendingJoints();
         ReadNodes();
         aether.Step(FixedStep);
-        StepCount++;
         AfterStep();
         triggers.Detect();
         Dispatch();

@@ -25,7 +25,6 @@ public sealed class Preferences
 
     public void SetString(string key, string value) => Store.Set(key, PrefValue.Of(value ?? string.Empty));
 
-    public bool HasKey(string key) => Store.TryGet(key, out _);
 
     public void Flush() => Store.Flush();
 }

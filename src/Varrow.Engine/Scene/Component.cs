@@ -30,7 +30,6 @@ public abstract class Component : IScheduleOwner
     internal bool StartCalled { get; set; }
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
-    internal long CreationIndex { get; set; }
 
     bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false };
 

@@ -28,7 +28,6 @@ public sealed class GameWorld
     private readonly List<Component> components = new();
     private readonly List<GameObject> endOfFrameObjects = new();
     private readonly List<Component> endOfFrameComponents = new();
-    private long componentCounter;
     private bool objectsDirty;
 
     public GameWorld(WorldOptions? options = null)
@@ -87,7 +86,6 @@ public sealed class GameWorld
 
     internal void RegisterComponent(Component c)
     {
-        c.CreationIndex = componentCounter++;
         components.Add(c);
         Lifecycle.Register(c);
     }
@@ -229,14 +227,6 @@ public sealed class GameWorld
             var c = components[i];
             if (c is T t && !c.IsDestroyed && c.gameObject.activeInHierarchy) into.Add(t);
         }
-    }
-
-    /// <summary>Every live component, in creation order (the host walks these to draw).</summary>
-    public void ForEachComponent<T>(Action<T> visit) where T : class
-    {
-        int n = components.Count;
-        for (int i = 0; i < n; i++)
-            if (components[i] is T t && !components[i].IsDestroyed && components[i].gameObject.activeInHierarchy) visit(t);
     }
 
     private sealed class ObjectOwner : IScheduleOwner

@@ -119,9 +119,6 @@ public abstract class PlayerBase : Component, IDamageble
         World.Tweens.Value(lifeProgress, v, 0.3f);
     }
 
-    /// <summary>Updates the bar after a subclass changed life or full life.</summary>
-    protected void RefreshHealth(bool instant) => SetHealth(instant);
-
     protected void MoveIdle(bool loop)
     {
         if (pelvis == null || !moveIdle) return;
