@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
             f.Restitution = c.bounciness;
             f.OnCollision += onCollision;
             c.Fixtures.Add(f);
+            c.Proxies.Add(new nkast.Aether.Physics2D.Collision.DistanceProxy(f.Shape, 0));
         }
         RefreshFilter(c);
         c.HasSweepPoint = false;
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld
             if (body != null && f.Body == body) body.Remove(f);
         }
         c.Fixtures.Clear();
+        c.Proxies.Clear();
         if (c.OwnStaticBody != null)
         {
             aether.Remove(c.OwnStaticBody);

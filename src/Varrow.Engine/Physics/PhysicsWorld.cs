@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<AShape> shapeScratch = new();
     private readonly List<Collider2D> subtreeScratch = new();
     private readonly List<(Collider2D a, Collider2D b)> solidEvents = new();
+    private readonly Collision2D collisionInfo = new();
+    private readonly List<Rigidbody2D> dynamicScratch = new();
     private readonly TriggerTracker triggers;
     private readonly OnCollisionEventHandler onCollision;
     private float accumulator;
@@ -180,18 +182,22 @@ public sealed partial class PhysicsWorld
     private void WriteInterpolated()
     {
         float alpha = MathUtil.Clamp01(InterpolationAlpha);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].DepthCache = Depth(bodies[i].transform);
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var x = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].DepthCache > x.DepthCache) { bodies[j + 1] = bodies[j]; j--; }
-            bodies[j + 1] = x;
-        }
+        // Only the dynamic bodies are written, so only they are put in depth order.
+        var order = dynamicScratch;
+        order.Clear();
         foreach (var rb in bodies)
         {
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic || rb.IsDestroyed) continue;
+            rb.DepthCache = Depth(rb.transform);
+            int j = order.Count - 1;
+            order.Add(rb);
+            while (j >= 0 && order[j].DepthCache > rb.DepthCache) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = rb;
+        }
+        foreach (var rb in order)
+        {
+            var b = rb.Body!;
             if (!rb.HasWritten) { rb.PrevPos = rb.CurPos = b.Position; rb.PrevAngle = rb.CurAngle = b.Rotation; }
             var p = rb.PrevPos + (rb.CurPos - rb.PrevPos) * alpha;
             float a = rb.PrevAngle + PhysicsConvert.WrapPi(rb.CurAngle - rb.PrevAngle) * alpha;
@@ -201,6 +207,7 @@ public sealed partial class PhysicsWorld
             rb.WrittenAngle = wa;
             rb.HasWritten = true;
         }
+        order.Clear();
     }
 
     /// <summary>
