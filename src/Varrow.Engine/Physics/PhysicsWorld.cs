@@ -53,6 +53,9 @@ public sealed partial class PhysicsWorld
     public float InterpolationAlpha => accumulator / FixedStep;
 
 
+    /// <summary>The library's world, for the benchmark's floors.</summary>
+    internal AWorld Library => aether;
+
     /// <summary>A bare library world holding copies of every body, velocities included: what a frame costs without our layer.</summary>
     public AWorld CreateBareCopy()
     {
