@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Dynamics;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Varrow.Engine.Physics;
 
@@ -27,8 +26,9 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.Body;
         if (b == null) return;
-        foreach (var j in JointsOf(b))
+        for (var e = b.JointList; e != null; e = e.Next)
         {
+            if (e.Joint.Tag is not HingeJoint2D j) continue;
             j.Joint = null;
             if (j.isActiveAndEnabled) pendingJoints.Add(j);
         }
@@ -38,12 +38,6 @@ public sealed partial class PhysicsWorld
         aether.Remove(b);
         // The shapes move to whatever body is now above them, or to their own static body.
         RebindSubtree(rb.gameObject);
-    }
-
-    private IEnumerable<HingeJoint2D> JointsOf(ABody b)
-    {
-        for (var e = b.JointList; e != null; e = e.Next)
-            if (e.Joint.Tag is HingeJoint2D h) yield return h;
     }
 
     internal void ApplyBodyType(Rigidbody2D rb)
