@@ -115,8 +115,9 @@ public sealed partial class PhysicsWorld
     {
         subtreeScratch.Clear();
         root.CollectInChildren(subtreeScratch);
+        // A hierarchy on its way out keeps its shapes where they are: each goes with its own removal.
         foreach (var c in subtreeScratch)
-            if (c.Registered) Bind(c);
+            if (c.Registered && !c.gameObject.Dying) Bind(c);
         subtreeScratch.Clear();
     }
 }

@@ -43,6 +43,8 @@ public sealed class GameObject
     public bool activeInHierarchy { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
+    /// <summary>Set on a whole hierarchy as its removal begins, so no part of it is set up again on the way out.</summary>
+    internal bool Dying { get; set; }
     internal IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string t) => tag == t;
@@ -88,9 +90,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -107,8 +110,9 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(into);
-        foreach (var child in transform.Children)
-            child.gameObject.CollectInChildren(into, includeInactive);
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            t.GetChild(i).gameObject.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor.</summary>
@@ -151,7 +155,8 @@ public sealed class GameObject
         if (now == activeInHierarchy) return;
         changed.Add(this);
         activeInHierarchy = now;
-        foreach (var child in transform.Children)
-            child.gameObject.SetActiveInHierarchyRecursive(now, changed);
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            t.GetChild(i).gameObject.SetActiveInHierarchyRecursive(now, changed);
     }
 }

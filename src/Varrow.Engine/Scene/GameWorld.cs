@@ -124,6 +124,7 @@ public sealed class GameWorld
     public void DestroyImmediate(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
+        MarkDying(obj);
         DestroyRecursive(obj);
         obj.transform.DetachForDestroy();
         objectsDirty = true;
@@ -135,6 +136,13 @@ public sealed class GameWorld
         Lifecycle.Destroying(component);
         component.gameObject.RemoveComponentEntry(component);
         objectsDirty = true;
+    }
+
+    private static void MarkDying(GameObject go)
+    {
+        go.Dying = true;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) MarkDying(t.GetChild(i).gameObject);
     }
 
     private void DestroyRecursive(GameObject go)
