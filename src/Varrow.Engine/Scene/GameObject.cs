@@ -45,9 +45,22 @@ public sealed class GameObject
     internal bool PendingDestroy { get; set; }
     /// <summary>Set on a whole hierarchy as its removal begins, so no part of it is set up again on the way out.</summary>
     internal bool Dying { get; set; }
+    /// <summary>The pool this object came from and goes back to, if any.</summary>
+    internal ObjectPool? Pool { get; set; }
+    /// <summary>Handed back to its pool and waiting there: to the game it does not exist.</summary>
+    internal bool Parked { get; set; }
+    /// <summary>Counts the object's lives in its pool; a removal scheduled in one life lapses in the next.</summary>
+    internal int Generation { get; set; }
     internal IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string t) => tag == t;
+
+    internal void SetDying(bool dying)
+    {
+        Dying = dying;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetDying(dying);
+    }
 
     public override string ToString() => name;
 
@@ -143,10 +156,17 @@ public sealed class GameObject
             // Own state unchanged; children keep theirs.
             return;
         }
-        var changed = new List<GameObject>();
-        SetActiveInHierarchyRecursive(now, changed);
-        if (now) World.Lifecycle.Activate(changed);
-        else World.Lifecycle.Deactivate(changed);
+        var changed = World.RentObjectList();
+        try
+        {
+            SetActiveInHierarchyRecursive(now, changed);
+            if (now) World.Lifecycle.Activate(changed);
+            else World.Lifecycle.Deactivate(changed);
+        }
+        finally
+        {
+            World.ReturnObjectList(changed);
+        }
     }
 
     private void SetActiveInHierarchyRecursive(bool parentActive, List<GameObject> changed)

@@ -34,6 +34,7 @@ public sealed class TweenManager
         t.Kind = kind;
         t.Target = target;
         t.Owner = owner;
+        t.OwnerGeneration = owner.Generation;
         t.From = from;
         t.To = to;
         t.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
@@ -88,7 +89,7 @@ public sealed class TweenManager
     }
 
     // A removed component (a faded sprite, a filled bar) takes its tweens along, as a removed object does.
-    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Target is Component { IsDestroyed: true };
+    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Owner.Generation != t.OwnerGeneration || t.Target is Component { IsDestroyed: true };
 
     internal void KillTween(Tween t, bool complete)
     {
