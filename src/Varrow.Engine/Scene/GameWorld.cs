@@ -26,8 +26,9 @@ public sealed class GameWorld
     private readonly List<GameObject> roots = new();
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<GameObject> endOfFrameObjects = new();
-    private readonly List<Component> endOfFrameComponents = new();
+    // Room for a frame that removes a sky's worth of stars at once.
+    private readonly List<GameObject> endOfFrameObjects = new(256);
+    private readonly List<Component> endOfFrameComponents = new(256);
     private bool objectsDirty;
     private readonly Dictionary<ObjectTemplate, ObjectPool> pools = new();
     // Lists for walks that may nest (an enable step switching on another object), reused across frames.

@@ -10,14 +10,17 @@ public interface IReusable
 /// Reuses the hierarchies of one template, so things made and removed all through a match make no garbage. An object
 /// handed back (<see cref="GameWorld.Recycle"/>) is switched off and parked at the top of the scene, out of every
 /// search and count, its pending calls, routines and tweens ended as a removal would end them. Taken again, it is
-/// put under its new parent, each <see cref="IReusable"/> below it resets what its life changed, and it is switched
-/// on: to the game it is a new copy of the template.
+/// put under its new parent with the placement its template gave it, each <see cref="IReusable"/> below it resets
+/// what its life changed, and it is switched on: to the game it is a new copy of the template.
 /// </summary>
 public sealed class ObjectPool
 {
     private readonly GameWorld world;
     private readonly Stack<GameObject> parked = new();
     private readonly List<Component> scratch = new();
+    private System.Numerics.Vector3 builtPosition, builtScale;
+    private float builtAngle;
+    private bool builtKnown;
 
     internal ObjectPool(GameWorld world, ObjectTemplate template)
     {
@@ -37,6 +40,9 @@ public sealed class ObjectPool
             if (go.IsDestroyed) continue;
             go.Parked = false;
             if (parent != null) go.transform.SetParent(parent, worldPositionStays: false);
+            go.transform.localPosition = builtPosition;
+            go.transform.localEulerZ = builtAngle;
+            go.transform.localScale = builtScale;
             scratch.Clear();
             go.CollectInChildren(scratch, includeInactive: true);
             foreach (var c in scratch)
@@ -47,6 +53,14 @@ public sealed class ObjectPool
         }
         var fresh = world.Instantiate(Template, parent);
         fresh.Pool = this;
+        if (!builtKnown)
+        {
+            // Every copy of a template starts alike, so the first one tells the placement of all.
+            builtKnown = true;
+            builtPosition = fresh.transform.localPosition;
+            builtAngle = fresh.transform.localEulerZ;
+            builtScale = fresh.transform.localScale;
+        }
         return fresh;
     }
 

@@ -12,8 +12,10 @@ namespace Varrow.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> active = new();
-    private readonly Stack<Tween> pool = new();
+    // Room for a busy scene from the start, so a crowd of tweens (a day part's change) does not grow them mid-match.
+    private const int StartCapacity = 1024;
+    private readonly List<Tween> active = new(StartCapacity);
+    private readonly Stack<Tween> pool = new(StartCapacity);
     private readonly Action<Exception, string> onError;
 
     public TweenManager(Action<Exception, string> onError) => this.onError = onError;
