@@ -12,7 +12,7 @@ public readonly record struct SpanCost(double FrameUs, double FloorUs, double Wo
 /// </summary>
 public static class FrameMeter
 {
-    public const int BatchFrames = 60;
+    public const int BatchFrames = 10;
 
     public static SpanCost Measure(IScenario scenario)
     {
