@@ -27,6 +27,7 @@ public abstract class Collider2D : Component
     /// <summary>The next sweep also looks back along its path: the body has just been let go.</summary>
     internal bool ReverseSweepDue;
     internal bool Registered;
+    internal NodeFollow Followed;
 
     public bool isTrigger
     {

@@ -99,8 +99,7 @@ public sealed partial class PhysicsWorld
             if (b == null) continue;
             if (b.BodyType != BodyType.Dynamic)
             {
-                var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+                FollowNode(b, rb.transform, ref rb.Followed);
                 continue;
             }
             if (!rb.HasWritten)
@@ -132,9 +131,20 @@ public sealed partial class PhysicsWorld
         {
             var b = c.OwnStaticBody;
             if (b == null) continue;
-            var (p, a) = PhysicsConvert.FrameOf(c.transform);
-            if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+            FollowNode(b, c.transform, ref c.Followed);
         }
+    }
+
+    /// <summary>
+    /// A kinematic or static body takes its node's placement. A node that has not moved since, under a body still
+    /// where it was put, is not read again.
+    /// </summary>
+    private static void FollowNode(ABody b, Transform node, ref NodeFollow seen)
+    {
+        if (seen.Version == node.WorldVersion && seen.Known && seen.Position == b.Position && seen.Angle == b.Rotation) return;
+        var (p, a) = PhysicsConvert.FrameOf(node);
+        if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+        seen = new NodeFollow { Version = node.WorldVersion, Known = true, Position = b.Position, Angle = b.Rotation };
     }
 
     /// <summary>
