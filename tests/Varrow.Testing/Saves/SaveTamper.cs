@@ -186,6 +186,7 @@ public static partial class SaveTamper
         int at = text.IndexOf($"\"{key}\": {{", StringComparison.Ordinal);
         if (at < 0) return text;
         int open = text.IndexOf('{', at), close = text.IndexOf('}', open);
+        if (close < 0) return text;
         return text[..(open + 1)] + " " + inner + " " + text[close..];
     }
 
