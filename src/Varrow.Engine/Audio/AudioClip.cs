@@ -53,14 +53,15 @@ public sealed class AudioClip
 
     public float length => SampleRate > 0 ? (float)Samples.Length / SampleRate : 0f;
 
-    /// <summary>Samples in one step of <see cref="LevelAt"/>.</summary>
+    /// <summary>Samples in one step of <see cref="RemainingPeak"/>.</summary>
     public const int LevelBlock = 256;
 
     /// <summary>
-    /// How loud the clip is around sample <paramref name="index"/>: the peak of its block. Zero past the end.
-    /// Built on first use, once per clip.
+    /// The loudest the clip still gets from sample <paramref name="index"/> on (to within a block): how much of it
+    /// is left to hear. A voice in its attack still has its whole peak ahead; one dying away has little. Zero past
+    /// the end. Built on first use, once per clip.
     /// </summary>
-    public float LevelAt(long index)
+    public float RemainingPeak(long index)
     {
         var l = Volatile.Read(ref levels) ?? BuildLevels();
         long block = index / LevelBlock;
@@ -76,6 +77,7 @@ public sealed class AudioClip
             float a = float.IsFinite(s[i]) ? MathF.Abs(s[i]) : 0f;
             if (a > l[i / LevelBlock]) l[i / LevelBlock] = a;
         }
+        for (int b = l.Length - 2; b >= 0; b--) l[b] = MathF.Max(l[b], l[b + 1]);
         Volatile.Write(ref levels, l);
         return l;
     }

@@ -32,8 +32,8 @@ internal sealed class Voice
         Fading = false;
     }
 
-    /// <summary>How loud the voice is now: what a listener would lose if it went.</summary>
-    public float Level => Clip == null ? 0f : Clip.LevelAt((long)Position) * Gain.Target;
+    /// <summary>How loud the voice will still get: what a listener would lose if it went now.</summary>
+    public float Level => Clip == null ? 0f : Clip.RemainingPeak((long)Position) * Gain.Target;
 
     /// <summary>Adds the voice into <paramref name="mix"/>; frees it when it runs out or has faded away.</summary>
     public void RenderInto(Span<float> mix)
@@ -72,5 +72,5 @@ internal sealed class Voice
     }
 }
 
-/// <summary>What a voice is doing, for tests and tools.</summary>
+/// <summary>What a voice is doing, for tests and tools: <see cref="Gain"/> is the gain it plays at now.</summary>
 public readonly record struct VoiceInfo(string Clip, int Hits, float Gain, float Pitch, bool Fading, bool Loop, double Seconds);

@@ -7,8 +7,8 @@ namespace Varrow.Engine.Audio;
 /// render them to numbers. The rules:
 /// <list type="bullet">
 /// <item>At most <see cref="MaxVoices"/> one-shots sound at once, <see cref="MaxVoicesPerClip"/> of one clip. A new
-/// one past either cap takes the place of the quietest voice now (the one most decayed, whose loss is least heard);
-/// a <see cref="AudioClip.signature"/> sound gives way only when nothing else can.</item>
+/// one past either cap takes the place of the voice that has decayed most (the least of it left to hear, so its
+/// loss is least noticed); a <see cref="AudioClip.signature"/> sound gives way only when nothing else can.</item>
 /// <item>A voice that has to go fades out over <see cref="FadeSeconds"/>; every change of gain is a ramp, so no
 /// voice ever leaves a step in the waveform.</item>
 /// <item>The same clip asked for again within <see cref="MergeSeconds"/> joins the voice already sounding (two
@@ -151,7 +151,7 @@ public sealed class VoiceMixer
     {
         lock (gate)
             return voices.Where(v => v.Active)
-                .Select(v => new VoiceInfo(v.Clip!.name, v.Hits, v.Gain.Target, v.Pitch, v.Fading, v.Loop,
+                .Select(v => new VoiceInfo(v.Clip!.name, v.Hits, v.Gain.Value, v.Pitch, v.Fading, v.Loop,
                     v.Position / (v.Clip.SampleRate > 0 ? v.Clip.SampleRate : 1)))
                 .ToArray();
     }
@@ -241,7 +241,7 @@ public sealed class VoiceMixer
     }
 
     /// <summary>
-    /// The sounding one-shot that would be missed least: of <paramref name="clip"/> when given, else of all, a
+    /// The sounding one-shot that would be missed least, the one with the least left to hear: of <paramref name="clip"/> when given, else of all, a
     /// signature sound only when nothing else is sounding.
     /// </summary>
     private Voice? Quietest(AudioClip? clip)

@@ -8,12 +8,12 @@ public class VoiceMixerTests
     private const int Frame = Rate / 60;
     private static readonly object Effects = new();
 
-    /// <summary>A struck tone: a 440 Hz sine dying away, as a hit does.</summary>
+    /// <summary>A struck tone: a 440 Hz sine rising from silence in 10 ms and dying away, as a hit does.</summary>
     private static AudioClip Hit(string name, float amplitude = 0.3f, float seconds = 0.4f, bool signature = false)
     {
         var s = new float[(int)(seconds * Rate)];
         for (int i = 0; i < s.Length; i++)
-            s[i] = amplitude * MathF.Exp(-i / (0.08f * Rate)) * MathF.Sin(MathF.Tau * 440f * i / Rate);
+            s[i] = amplitude * MathF.Min(1f, i / (0.01f * Rate)) * MathF.Exp(-i / (0.08f * Rate)) * MathF.Sin(MathF.Tau * 440f * i / Rate);
         return new AudioClip(name, s, Rate) { signature = signature };
     }
 
@@ -132,6 +132,24 @@ public class VoiceMixerTests
             Render(mixer, Rate);
             Assert.Contains(mixer.Voices(), v => v.Clip == "roar" && !v.Fading);
         }
+    }
+
+    [Fact]
+    public void A_voice_still_rising_is_not_taken_for_one_that_has_decayed()
+    {
+        var mixer = new VoiceMixer(Rate);
+        for (int i = 0; i < VoiceMixer.MaxVoices - 1; i++)
+        {
+            mixer.Play(Effects, Plateau("steady" + i, 0.6f, 2f), 1f, AudioBus.Effects, loop: false, oneShot: true);
+            Render(mixer, Frame);
+        }
+
+        // Two in one frame: the first has not sounded a sample yet when the second needs a voice.
+        mixer.Play(Effects, Plateau("fresh", 0.9f, 2f), 1f, AudioBus.Effects, loop: false, oneShot: true);
+        mixer.Play(Effects, Plateau("last", 0.6f, 2f), 1f, AudioBus.Effects, loop: false, oneShot: true);
+
+        Assert.Contains(mixer.Voices(), v => v.Clip == "fresh" && !v.Fading);
+        Assert.Single(mixer.Voices(), v => v.Fading);
     }
 
     [Theory]
