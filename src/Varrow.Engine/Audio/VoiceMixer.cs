@@ -75,7 +75,7 @@ public sealed class VoiceMixer
             lock (gate)
             {
                 muted = value;
-                master.To(value ? 0f : 1f, fadeSamples);
+                master.To(value ? 0f : 1f, RampLength());
             }
         }
     }
@@ -84,14 +84,14 @@ public sealed class VoiceMixer
     public float MusicVolume
     {
         get => music.Target;
-        set { lock (gate) music.To(Level(value), fadeSamples); }
+        set { lock (gate) music.To(Level(value), RampLength()); }
     }
 
     /// <summary>The effects' volume, 0 to 1.</summary>
     public float EffectsVolume
     {
         get => effects.Target;
-        set { lock (gate) effects.To(Level(value), fadeSamples); }
+        set { lock (gate) effects.To(Level(value), RampLength()); }
     }
 
     /// <summary>
@@ -260,6 +260,14 @@ public sealed class VoiceMixer
             bestLevel = level;
         }
         return best;
+    }
+
+    /// <summary>A level change ramps while anything sounds; in silence it takes effect at once.</summary>
+    private int RampLength()
+    {
+        foreach (var v in voices)
+            if (v.Active) return fadeSamples;
+        return 0;
     }
 
     private Voice? FreeVoice()

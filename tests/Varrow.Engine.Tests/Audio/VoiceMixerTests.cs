@@ -207,6 +207,16 @@ public class VoiceMixerTests
     }
 
     [Fact]
+    public void Muted_before_anything_plays_not_a_sample_is_heard()
+    {
+        var mixer = new VoiceMixer(Rate);
+        mixer.Muted = true;
+        mixer.Play(new object(), new AudioClip("music", Enumerable.Repeat(0.2f, Rate).ToArray(), Rate), 1f, AudioBus.Music, loop: true, oneShot: false);
+
+        Assert.All(Render(mixer, Frame), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
     public void The_volume_settings_and_mute_move_smoothly_and_apply_to_their_own_bus()
     {
         var mixer = new VoiceMixer(Rate);
