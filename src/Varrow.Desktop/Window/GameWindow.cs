@@ -12,8 +12,8 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws (the sound
+/// device pulls its mix on its own thread). Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -23,7 +23,6 @@ internal sealed class GameWindow
     private readonly Log log;
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
-    private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
     private readonly ShutdownSignals signals;
     private enum PauseCause { None, Key, FocusLoss }
@@ -34,14 +33,13 @@ internal sealed class GameWindow
     private bool seenFocus;
     private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device, ShutdownSignals signals)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, ShutdownSignals signals)
     {
         this.signals = signals;
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
-        this.device = device;
     }
 
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
@@ -57,7 +55,7 @@ internal sealed class GameWindow
             IAudioBackend? audio = device;
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            var window = new GameWindow(options, log, world, renderer, device, signals);
+            var window = new GameWindow(options, log, world, renderer, signals);
             window.Loop();
             DesktopHost.Finish(world, signals);
             return window.screenshotFailed ? 1 : 0;
@@ -129,7 +127,6 @@ internal sealed class GameWindow
                 HandleFocus();
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
-                device?.Update();
                 frame++;
             }
 
