@@ -5,8 +5,8 @@ namespace Varrow.Desktop;
 /// <summary>
 /// Turns the system's requests to stop (SIGTERM, SIGINT and SIGHUP; Ctrl+C and closing the console on Windows) into a quit at the end of the current frame, so the last changes are saved and the summary printed.
 /// The handlers run on another thread and only raise a flag that the main loop reads.
-/// Windows ends a process whose console was closed as soon as the handler returns, so there the handler waits
-/// (a few seconds at most) for the main loop to finish.
+/// Windows ends a process as soon as the handler of a console close (SIGHUP) or a shutdown (SIGTERM) returns, so
+/// there the handler waits (a few seconds at most) for the main loop to finish.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
@@ -49,7 +49,7 @@ internal sealed class ShutdownSignals : IDisposable
         if (requestedBy != null) return;
         context.Cancel = true;
         requestedBy = context.Signal.ToString();
-        if (OperatingSystem.IsWindows() && context.Signal == PosixSignal.SIGHUP) finished.Wait(ConsoleCloseGrace);
+        if (OperatingSystem.IsWindows() && context.Signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM) finished.Wait(ConsoleCloseGrace);
     }
 
     public void Dispose()
