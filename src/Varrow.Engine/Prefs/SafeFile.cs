@@ -74,7 +74,8 @@ internal static class SafeFile
     public static string MoveAside(string path, DateTime now) =>
         KeepAside(path, now, candidate =>
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, candidate);
+            // A link is renamed itself, never what it points to.
+            if (Directory.Exists(path)) Directory.Move(path, candidate);
             else File.Move(path, candidate, overwrite: false);
         });
 

@@ -55,6 +55,12 @@ public static partial class SaveTamper
             File.WriteAllBytes(Path.Combine(p, "inside.txt"), SaveFixture.FileBytes);
             return null;
         },
+        ["a link to a folder"] = p =>
+        {
+            Directory.CreateDirectory(p + ".elsewhere");
+            File.CreateSymbolicLink(p, p + ".elsewhere");
+            return null;
+        },
         ["a link to nothing"] = p =>
         {
             File.CreateSymbolicLink(p, p + ".gone");
