@@ -12,8 +12,8 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws (the sound
+/// device pulls its mix on its own thread). Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -23,25 +23,27 @@ internal sealed class GameWindow
     private readonly Log log;
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
-    private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
+    private readonly ShutdownSignals signals;
     private enum PauseCause { None, Key, FocusLoss }
 
     private PauseCause pause;
     private float scaleBeforePause = 1f;
     private bool focused;
     private bool seenFocus;
+    private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, ShutdownSignals signals)
     {
+        this.signals = signals;
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
-        this.device = device;
     }
 
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
+    /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
@@ -53,9 +55,10 @@ internal sealed class GameWindow
             IAudioBackend? audio = device;
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            new GameWindow(options, log, world, renderer, device).Loop();
-            DesktopHost.Finish(world);
-            return 0;
+            var window = new GameWindow(options, log, world, renderer, signals);
+            window.Loop();
+            DesktopHost.Finish(world, signals);
+            return window.screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -81,7 +84,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
         Rlgl.DisableBackfaceCulling();
-        if (options.Width == null && options.Height == null) FitToMonitor(w, h);
+        FitToMonitor(w, h);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
         Raylib.SetTargetFPS(options.FpsCap ?? 0);
@@ -97,17 +100,16 @@ internal sealed class GameWindow
         _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
     };
 
-    /// <summary>The default window shrinks to fit a small screen, keeping its shape.</summary>
+    /// <summary>A window asked larger than the screen's work area shrinks to fit it, 16:9, centred on its monitor.</summary>
     private static void FitToMonitor(int w, int h)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
-        float s = MathF.Min(mw * 0.9f / w, mh * 0.9f / h);
-        int nw = Math.Max(HostOptionsParser.MinWindowWidth, (int)(w * s));
-        int nh = Math.Max(HostOptionsParser.MinWindowHeight, (int)(h * s));
+        var (nw, nh) = WindowSize.FitToMonitor(w, h, mw, mh);
+        if (nw == w && nh == h) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
+        Raylib.SetWindowPosition((int)origin.X + (mw - nw) / 2, (int)origin.Y + (mh - nh) / 2);
     }
 
     private void Loop()
@@ -115,7 +117,7 @@ internal sealed class GameWindow
         long frame = 0;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             if (closing) world.Platform.Quit();
 
             var fit = CurrentFit();
@@ -125,7 +127,6 @@ internal sealed class GameWindow
                 HandleFocus();
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
-                device?.Update();
                 frame++;
             }
 
@@ -135,7 +136,7 @@ internal sealed class GameWindow
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
             else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
-            if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
+            if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
         }
