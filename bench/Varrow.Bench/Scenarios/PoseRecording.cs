@@ -1,10 +1,11 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Varrow.Engine.Physics;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Varrow.Bench.Scenarios;
 
 /// <summary>
-/// The placement of every body that is not dynamic at the start of the span, after each frame of it, in the order
+/// The placement of every body that is not dynamic at the start of the span (its node's), after each frame of it, in the order
 /// of the library's body list at that start (the order a bare copy made then has too). A body that has left the
 /// world or turned dynamic records NaN and is left where it is on replay.
 /// </summary>
@@ -49,14 +50,23 @@ internal sealed class PoseRecording
         frames++;
     }
 
+    // The node's placement, not the library's: the physics leaves a part that nothing can touch where it was, while
+    // the floor places every part every step.
     private void Write(float[] into, int at)
     {
         foreach (var b in watched)
         {
-            bool gone = b.World == null || b.BodyType == BodyType.Dynamic;
-            into[at++] = gone ? float.NaN : b.Position.X;
-            into[at++] = gone ? float.NaN : b.Position.Y;
-            into[at++] = gone ? float.NaN : b.Rotation;
+            var node = b.Tag switch
+            {
+                Rigidbody2D rb when !rb.IsDestroyed => rb.transform,
+                Collider2D c when !c.IsDestroyed => c.transform,
+                _ => null,
+            };
+            bool gone = node == null || b.World == null || b.BodyType == BodyType.Dynamic;
+            var (p, angle) = gone ? (default, 0f) : PhysicsConvert.FrameOf(node!);
+            into[at++] = gone ? float.NaN : p.X;
+            into[at++] = gone ? float.NaN : p.Y;
+            into[at++] = gone ? float.NaN : angle;
         }
     }
 

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         b.IsBullet = rb.continuous;
         rb.Body = b;
         rb.HasWritten = false;
+        rb.ReachKnown = false;
         bodies.Add(rb);
         RebindSubtree(rb.gameObject);
         ApplyMass(rb);
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
         b.BodyType = rb.AetherType;
         b.Awake = true;
         rb.HasWritten = false;
+        rb.ReachKnown = false;
         ApplyMass(rb);
         // A body that changes type meets what it touches anew (a released projectile at point-blank range).
         triggers.ForgetBody(b);

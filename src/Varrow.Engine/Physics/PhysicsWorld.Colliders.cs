@@ -57,7 +57,11 @@ public sealed partial class PhysicsWorld
         }
         RefreshFilter(c);
         c.HasSweepPoint = false;
-        if (rb != null) ApplyMass(rb);
+        if (rb != null)
+        {
+            ApplyMass(rb);
+            rb.ReachKnown = false;
+        }
         triggers.Track(c);
     }
 
@@ -78,7 +82,11 @@ public sealed partial class PhysicsWorld
             c.OwnStaticBody = null;
             ownStatic.Remove(c);
         }
-        if (c.BoundBody != null) ApplyMass(c.BoundBody);
+        if (c.BoundBody != null)
+        {
+            ApplyMass(c.BoundBody);
+            c.BoundBody.ReachKnown = false;
+        }
         c.BoundBody = null;
     }
 
@@ -88,6 +96,7 @@ public sealed partial class PhysicsWorld
         int layer = c.gameObject.layer;
         var category = (Category)(int)(1u << layer);
         var mask = c.isTrigger ? Category.None : (Category)(int)Matrix.Mask(layer);
+        if (c.BoundBody != null) c.BoundBody.ReachKnown = false;
         foreach (var f in c.Fixtures)
         {
             f.IsSensor = c.isTrigger;

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider2D a, Collider2D b)> solidEvents = new();
     private readonly Collision2D collisionInfo = new();
     private readonly List<Rigidbody2D> dynamicScratch = new();
+    private readonly ReachGrid reach = new();
     private readonly TriggerTracker triggers;
     private readonly OnCollisionEventHandler onCollision;
     private float accumulator;
@@ -90,49 +91,89 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
+    /// <summary>
+    /// Bodies take their nodes' placement and forces before the step. A kinematic part that nothing can touch this
+    /// step (no dynamic body, no trigger near where its node is or where the library has it) is left where it was:
+    /// nothing meets it there, and it is put in place as soon as something comes near. Triggers and jointed parts
+    /// are always placed.
+    /// </summary>
     private void ReadNodes()
     {
         var g = aether.Gravity;
+        reach.Clear();
         foreach (var rb in bodies)
         {
             var b = rb.Body;
             if (b == null) continue;
             if (b.BodyType != BodyType.Dynamic)
             {
+                if (!rb.ReachKnown)
+                {
+                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
+                    rb.ReachKnown = true;
+                }
+                if (!rb.HasTrigger && b.JointList == null) continue;
                 FollowNode(b, rb.transform, ref rb.Followed);
+                // A held projectile looks for nothing until it flies.
+                if (rb.HasTrigger && !rb.continuous) MarkReach(b, ReachGrid.Margin);
                 continue;
             }
-            if (!rb.HasWritten)
-            {
-                // New, re-typed or reparented: the node is where the body starts.
-                var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                Place(b, p, a);
-            }
-            rb.TakePending(out var force, out var torque);
-            if (rb.gravityScale != 1f)
-            {
-                b.IgnoreGravity = true;
-                force += PhysicsConvert.ToScene(g) * (b.Mass * rb.gravityScale);
-            }
-            else b.IgnoreGravity = false;
-            if (force != System.Numerics.Vector2.Zero) { b.ApplyForce(PhysicsConvert.ToPhysics(force), b.WorldCenter); b.Awake = true; }
-            if (torque != 0) { b.ApplyTorque(torque); b.Awake = true; }
-            b.LinearDamping = rb.linearDamping;
-            b.AngularDamping = rb.angularDamping;
-            if (rb.freezePositionX)
-            {
-                rb.FrozenX = b.Position.X;
-                b.LinearVelocity = new AVec(0, b.LinearVelocity.Y);
-            }
-            rb.PrevPos = b.Position;
-            rb.PrevAngle = b.Rotation;
+            ReadDynamic(rb, b, g);
+            MarkReach(b, ReachGrid.Margin + b.LinearVelocity.Length() * FixedStep);
         }
         foreach (var c in ownStatic)
         {
             var b = c.OwnStaticBody;
             if (b == null) continue;
             FollowNode(b, c.transform, ref c.Followed);
+            if (c.isTrigger) MarkReach(b, ReachGrid.Margin);
         }
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b == null || b.BodyType == BodyType.Dynamic || rb.HasTrigger || b.JointList != null) continue;
+            var m = rb.transform.LocalToWorld;
+            if (reach.Near(m.Tx, m.Ty, rb.Reach) || reach.Near(b.Position.X, b.Position.Y, rb.Reach))
+                FollowNode(b, rb.transform, ref rb.Followed);
+        }
+    }
+
+    private void MarkReach(ABody b, float grow)
+    {
+        b.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+        foreach (var f in b.FixtureList)
+        {
+            f.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref xf, 0);
+            reach.Mark(box, grow);
+        }
+    }
+
+    private static void ReadDynamic(Rigidbody2D rb, ABody b, AVec g)
+    {
+        if (!rb.HasWritten)
+        {
+            // New, re-typed or reparented: the node is where the body starts.
+            var (p, a) = PhysicsConvert.FrameOf(rb.transform);
+            Place(b, p, a);
+        }
+        rb.TakePending(out var force, out var torque);
+        if (rb.gravityScale != 1f)
+        {
+            b.IgnoreGravity = true;
+            force += PhysicsConvert.ToScene(g) * (b.Mass * rb.gravityScale);
+        }
+        else b.IgnoreGravity = false;
+        if (force != System.Numerics.Vector2.Zero) { b.ApplyForce(PhysicsConvert.ToPhysics(force), b.WorldCenter); b.Awake = true; }
+        if (torque != 0) { b.ApplyTorque(torque); b.Awake = true; }
+        b.LinearDamping = rb.linearDamping;
+        b.AngularDamping = rb.angularDamping;
+        if (rb.freezePositionX)
+        {
+            rb.FrozenX = b.Position.X;
+            b.LinearVelocity = new AVec(0, b.LinearVelocity.Y);
+        }
+        rb.PrevPos = b.Position;
+        rb.PrevAngle = b.Rotation;
     }
 
     /// <summary>

@@ -51,6 +51,10 @@ public sealed class Rigidbody2D : Component
     internal bool HasWritten;
     internal float FrozenX;
     internal NodeFollow Followed;
+    // How far the shapes reach from the body's origin and whether one is a trigger; worked out again after a change.
+    internal float Reach;
+    internal bool HasTrigger;
+    internal bool ReachKnown;
 
     public RigidbodyType2D bodyType
     {
