@@ -172,6 +172,9 @@ internal sealed class GameWindow
             world.Keyboard.Consume(Engine.Input.Key.Escape);
             SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
         }
+        // The overlay covers the interface: its controls take no keys until the game runs again.
+        if (pause != PauseCause.None)
+            for (var k = Engine.Input.Key.Tab; k <= Engine.Input.Key.Down; k++) world.Keyboard.Consume(k);
         if (world.Keyboard.WasPressed(Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
         if (world.Keyboard.WasPressed(Engine.Input.Key.M))
         {
