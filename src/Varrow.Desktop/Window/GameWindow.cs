@@ -13,9 +13,9 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws the world and then the interface over it. Esc goes to the interface as "back" while a
-/// shown screen handles it; otherwise it pauses here (it never quits). F11 toggles borderless fullscreen, M mutes (and the
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws the world and then
+/// the interface over it (the sound device pulls its mix on its own thread). Esc goes to the interface as "back"
+/// while a shown screen handles it; otherwise it pauses here (it never quits). F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -26,7 +26,6 @@ internal sealed class GameWindow
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
     private readonly UiDrawer ui;
-    private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
     private enum PauseCause { None, Key, FocusLoss }
 
@@ -35,14 +34,13 @@ internal sealed class GameWindow
     private bool focused;
     private bool seenFocus;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, RaylibAudioBackend? device)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui)
     {
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
         this.ui = ui;
-        this.device = device;
     }
 
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings)
@@ -60,7 +58,7 @@ internal sealed class GameWindow
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            new GameWindow(options, log, world, renderer, ui, device).Loop();
+            new GameWindow(options, log, world, renderer, ui).Loop();
             DesktopHost.Finish(world);
             return 0;
         }
@@ -134,7 +132,6 @@ internal sealed class GameWindow
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
                 ui.Fit(fit);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
-                device?.Update();
                 frame++;
             }
 
