@@ -23,6 +23,7 @@ internal sealed class UiDrawer : IDisposable
     private readonly Vector2[] points = new Vector2[UiFill.MaxRadialPoints + 4 * (CornerSegments + 1) + 2];
     private readonly Vector2[] strip = new Vector2[8 * (CornerSegments + 1) + 2];
     private float fitScale = 1f;
+    private Rectangle view;
 
     public UiDrawer(Log log, ShapeDrawer shapes)
     {
@@ -49,6 +50,9 @@ internal sealed class UiDrawer : IDisposable
         var list = ui.DrawList;
         if (list.Count == 0) return;
         var windowFromCanvas = new Affine2(fit.Scale, 0, 0, -fit.Scale, fit.OffsetX, fit.OffsetY + fit.LogicalHeight * fit.Scale);
+        // Letterboxed with the world: a panel sliding in from off the canvas never shows over the bars.
+        view = new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight);
+        Clip(view);
         for (int i = 0; i < list.Count; i++)
         {
             var rect = list[i];
@@ -64,6 +68,21 @@ internal sealed class UiDrawer : IDisposable
         var focused = ui.Focused;
         if (ui.FocusVisible && focused != null && focused.isActiveAndEnabled && ui.Canvas != null)
             DrawFocus(focused.rect, windowFromCanvas, ui.Canvas.focusColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Limits drawing to a rectangle of framebuffer pixels (top-left origin). Set through the GL layer directly:
+    /// the library's own scissor call works in screen units, which are not pixels on a high-DPI screen.
+    /// </summary>
+    private static void Clip(Rectangle r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        Rlgl.Scissor(x, Raylib.GetRenderHeight() - (y + h), w, h);
     }
 
     private void DrawImage(UiImage image, UiRect rect, in Affine2 m)
@@ -185,12 +204,12 @@ internal sealed class UiDrawer : IDisposable
             var (lo, hi) = UiFill.Bar(min, max, image.fillAmount, image.fillMethod, image.fillFromEnd);
             var a = m.TransformPoint(lo);
             var b = m.TransformPoint(hi);
-            var tl = Vector2.Min(a, b);
-            var br = Vector2.Max(a, b);
-            Raylib.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(br.X - tl.X), (int)MathF.Ceiling(br.Y - tl.Y));
+            var tl = Vector2.Max(Vector2.Min(a, b), new Vector2(view.X, view.Y));
+            var br = Vector2.Min(Vector2.Max(a, b), new Vector2(view.X + view.Width, view.Y + view.Height));
+            Clip(new Rectangle(tl.X, tl.Y, MathF.Max(0f, br.X - tl.X), MathF.Max(0f, br.Y - tl.Y)));
         }
         shapes.DrawShapes(sprite, full, Unit(full), tint);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Clip(view);
     }
 
     private void DrawText(UiText label, UiRect rect, in Affine2 m, ITextMeasurer measurer)
