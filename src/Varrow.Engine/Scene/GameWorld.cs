@@ -142,13 +142,17 @@ public sealed class GameWorld
         if (obj == null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            Scheduler.Schedule(new ObjectOwner(obj), null, () => Destroy(obj), delay);
+            DestroyLater(obj, delay);
             return;
         }
         if (obj.PendingDestroy) return;
         obj.PendingDestroy = true;
         endOfFrameObjects.Add(obj);
     }
+
+    // Apart from Destroy, whose plain path would otherwise make this closure on every call.
+    private void DestroyLater(GameObject obj, float delay) =>
+        Scheduler.Schedule(new ObjectOwner(obj), null, () => Destroy(obj), delay);
 
     public void Destroy(Component? component)
     {
