@@ -11,7 +11,7 @@ namespace Varrow.Engine.Physics;
 /// </summary>
 internal static class BroadPhaseRoom
 {
-    public const int MovedShapes = 512;
+    public const int MovedShapes = 1024;
     public const int Pairs = 4096;
 
     private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
