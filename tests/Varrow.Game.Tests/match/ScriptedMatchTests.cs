@@ -142,7 +142,8 @@ public sealed class ScriptedMatchTests
             long bonus = host.World.Prefs.GetInt(PrefKeys.Crystals) - prizes;
             Assert.InRange(bonus, 0, Settlement.RecordBonus * scoresAtLoss.Count);
             Assert.Equal(0, bonus % Settlement.RecordBonus);
-            Assert.True(loose.Max() < 100, $"the objects that come and go peaked at {loose.Max()}");
+            // About 95 at the worst moment of this run, plus a dead archer's dropped bow and arrow for a few seconds.
+            Assert.True(loose.Max() < 120, $"the objects that come and go peaked at {loose.Max()}");
             host.AssertNoExceptions();
         }
         finally
@@ -154,7 +155,7 @@ public sealed class ScriptedMatchTests
 
     /// <summary>
     /// Objects of the sky, the castle, the fighters and the creatures. The rest is the scene's own twenty-odd objects
-    /// and what comes and goes: projectiles, broken pieces, portals, prize markers. A leak per shot or per kill grows
+    /// and what comes and goes: projectiles, broken pieces, dropped weapons, portals, prize markers. A leak per shot or per kill grows
     /// the rest without end.
     /// </summary>
     private static int Standing(Game game)
