@@ -23,6 +23,7 @@ public sealed class BotIKArcher : BotIK
         var h = PlayerHead();
         if (h != null && aim != null) aim.position = aim.position with { X = h.position.X };
         if (arm != null) armStartX = arm.localPosition.X;
+        BowString.Attach(bowSpring, upperPoint, arm, downPoint);
     }
 
     public override void CreateBolt()
@@ -45,17 +46,12 @@ public sealed class BotIKArcher : BotIK
         arm?.SetLocalX(armStartX);
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        BowString.Draw(bowSpring, upperPoint, arm, downPoint);
-    }
-
+    /// <summary>The string is let go: it lies straight on the dropped bow.</summary>
     public override void Die()
     {
         base.Die();
-        if (bowSpring != null) World.DestroyImmediate(bowSpring.gameObject);
-        bowSpring = null;
+        armGlide.Kill();
+        arm?.SetLocalX(armStartX);
     }
 
     public override void Freeze(bool val)
