@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
@@ -10,6 +11,9 @@ namespace Varrow;
 /// </summary>
 public static class SavedProgress
 {
+    /// <summary>Keys already reported in this run, per preference store opened (one a run).</summary>
+    private static readonly ConditionalWeakTable<Preferences, HashSet<string>> Reported = new();
+
     public static int CastleIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.CastleIndex, 0, 0, 2);
 
     public static WeaponType PlayerWeapon(Preferences prefs, Log log) =>
@@ -25,11 +29,20 @@ public static class SavedProgress
     public static BoltType CurrentPlayerArrow(Preferences prefs, Log log) =>
         (BoltType)Read(prefs, log, PrefKeys.CurrentPlayerArrow, 0, 0, 3);
 
+    /// <summary>
+    /// The one place a damaged saved value is reported: a warning the first time <paramref name="key"/> is found
+    /// out of range in this run, and silence at every later read (some are read at every shot).
+    /// </summary>
+    public static void WarnOnce(Preferences prefs, Log log, string key, string message)
+    {
+        if (Reported.GetOrCreateValue(prefs).Add(key)) log.Warning(message);
+    }
+
     private static int Read(Preferences prefs, Log log, string key, int fallback, int min, int max)
     {
         int v = prefs.GetInt(key, fallback);
         if (v >= min && v <= max) return v;
-        log.Warning($"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
+        WarnOnce(prefs, log, key, $"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
         return fallback;
     }
 }
