@@ -46,12 +46,11 @@ public sealed class BotIKArcher : BotIK
         arm?.SetLocalX(armStartX);
     }
 
-    /// <summary>The string is let go: it lies straight on the dropped bow.</summary>
     public override void Die()
     {
         base.Die();
-        armGlide.Kill();
-        arm?.SetLocalX(armStartX);
+        if (bowSpring != null) World.DestroyImmediate(bowSpring.gameObject);
+        bowSpring = null;
     }
 
     public override void Freeze(bool val)

@@ -45,23 +45,31 @@ public sealed class BowStringTests
         }
     }
 
-    [Theory]
-    [InlineData(WeaponType.Bow, false)]
-    [InlineData(WeaponType.Crossbow, false)]
-    [InlineData(WeaponType.BowRelic, true)]
-    public void A_dead_archers_string_lies_straight_on_the_dropped_bow(WeaponType weapon, bool bot)
+    [Fact]
+    public void A_dead_bots_string_is_gone_at_once()
     {
         var field = new Battlefield();
-        PlayerBase archer = bot ? field.Bot(weapon, new Vector2(20, -2)) : field.Player<PlayerIKArcher>(weapon, new Vector2(-20, -2));
+        var bot = field.Bot(WeaponType.BowRelic, new Vector2(20, -2));
         field.Host.Steps(2);
-        if (!bot)
-        {
-            // Killed at full draw.
-            field.Host.PointerDown(new Vector2(400, 300));
-            field.Host.Step();
-            field.Host.PointerMove(new Vector2(370, 300));
-            field.Host.Step();
-        }
+        var line = bot.GetComponentInChildren<LineRenderer>()!;
+        bot.TakeDamage(100);
+        Assert.True(line.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(WeaponType.Bow)]
+    [InlineData(WeaponType.BowRelic)]
+    [InlineData(WeaponType.Crossbow)]
+    public void A_dead_players_string_lies_straight_on_the_dropped_bow(WeaponType weapon)
+    {
+        var field = new Battlefield();
+        var archer = field.Player<PlayerIKArcher>(weapon, new Vector2(-20, -2));
+        field.Host.Steps(2);
+        // Killed at full draw.
+        field.Host.PointerDown(new Vector2(400, 300));
+        field.Host.Step();
+        field.Host.PointerMove(new Vector2(370, 300));
+        field.Host.Step();
         archer.TakeDamage(100);
 
         for (int i = 0; i < 120; i++)
