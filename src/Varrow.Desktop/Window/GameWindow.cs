@@ -12,8 +12,8 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws (the sound
+/// device pulls its mix on its own thread). Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -23,7 +23,6 @@ internal sealed class GameWindow
     private readonly Log log;
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
-    private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
     private enum PauseCause { None, Key, FocusLoss }
 
@@ -32,13 +31,12 @@ internal sealed class GameWindow
     private bool focused;
     private bool seenFocus;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer)
     {
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
-        this.device = device;
     }
 
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
@@ -53,7 +51,7 @@ internal sealed class GameWindow
             IAudioBackend? audio = device;
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            new GameWindow(options, log, world, renderer, device).Loop();
+            new GameWindow(options, log, world, renderer).Loop();
             DesktopHost.Finish(world);
             return 0;
         }
@@ -125,7 +123,6 @@ internal sealed class GameWindow
                 HandleFocus();
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
-                device?.Update();
                 frame++;
             }
 
