@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteImages images;
     private readonly ParticleDrawer particles = new();
     private readonly TextDrawer text;
+    private readonly RotatingBatch batch = new();
     private float width, height;
 
     public SceneRenderer(Log log)
@@ -33,6 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public TextDrawer Text => text;
+
+    public ShapeDrawer Shapes => shapes;
 
     /// <summary>Draws the frame into a framebuffer of <paramref name="fit"/>'s window size.</summary>
     public void Draw(GameWorld world, in ViewFit fit, float framebufferWidth, float framebufferHeight)
@@ -243,5 +246,6 @@ internal sealed class SceneRenderer : IDisposable
         text.Dispose();
         particles.Dispose();
         images.Dispose();
+        batch.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Varrow.Desktop.Audio;
 using Varrow.Desktop.Input;
 using Varrow.Desktop.Rendering;
+using Varrow.Desktop.Rendering.Ui;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
@@ -12,8 +13,9 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws (the sound
-/// device pulls its mix on its own thread). Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws the world and then
+/// the interface over it (the sound device pulls its mix on its own thread). Esc goes to the interface as "back"
+/// while a shown screen handles it; otherwise it pauses here (it never quits). F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -23,40 +25,51 @@ internal sealed class GameWindow
     private readonly Log log;
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
+    private readonly UiDrawer ui;
     private readonly PointerFeed pointer = new();
+    private readonly ShutdownSignals signals;
     private enum PauseCause { None, Key, FocusLoss }
 
     private PauseCause pause;
     private float scaleBeforePause = 1f;
     private bool focused;
     private bool seenFocus;
+    private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
     {
+        this.signals = signals;
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
+        this.ui = ui;
     }
 
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
+    /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
         SceneRenderer? renderer = null;
+        UiDrawer? ui = null;
         try
         {
             renderer = new SceneRenderer(log);
+            ui = new UiDrawer(log, renderer.Shapes);
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
-            var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
+            world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            new GameWindow(options, log, world, renderer).Loop();
-            DesktopHost.Finish(world);
-            return 0;
+            var window = new GameWindow(options, log, world, renderer, ui, signals);
+            window.Loop();
+            DesktopHost.Finish(world, signals);
+            return window.screenshotFailed ? 1 : 0;
         }
         finally
         {
+            ui?.Dispose();
             renderer?.Dispose();
             device?.Dispose();
             Raylib.CloseWindow();
@@ -79,7 +92,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
         Rlgl.DisableBackfaceCulling();
-        if (options.Width == null && options.Height == null) FitToMonitor(w, h);
+        FitToMonitor(w, h);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
         Raylib.SetTargetFPS(options.FpsCap ?? 0);
@@ -95,17 +108,16 @@ internal sealed class GameWindow
         _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
     };
 
-    /// <summary>The default window shrinks to fit a small screen, keeping its shape.</summary>
+    /// <summary>A window asked larger than the screen's work area shrinks to fit it, 16:9, centred on its monitor.</summary>
     private static void FitToMonitor(int w, int h)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
-        float s = MathF.Min(mw * 0.9f / w, mh * 0.9f / h);
-        int nw = Math.Max(HostOptionsParser.MinWindowWidth, (int)(w * s));
-        int nh = Math.Max(HostOptionsParser.MinWindowHeight, (int)(h * s));
+        var (nw, nh) = WindowSize.FitToMonitor(w, h, mw, mh);
+        if (nw == w && nh == h) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
+        Raylib.SetWindowPosition((int)origin.X + (mw - nw) / 2, (int)origin.Y + (mh - nh) / 2);
     }
 
     private void Loop()
@@ -113,7 +125,7 @@ internal sealed class GameWindow
         long frame = 0;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             if (closing) world.Platform.Quit();
 
             var fit = CurrentFit();
@@ -122,6 +134,7 @@ internal sealed class GameWindow
                 HandleKeys();
                 HandleFocus();
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
+                ui.Fit(fit);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
                 frame++;
             }
@@ -130,9 +143,10 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             FramebufferPixels.Use();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ui.Draw(world, fit);
             if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
             else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
-            if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
+            if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
         }
@@ -146,11 +160,24 @@ internal sealed class GameWindow
         return new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), lw, lh);
     }
 
+    /// <summary>
+    /// The keys go to the engine every frame. Esc is the interface's "back" while a shown screen takes it
+    /// (<see cref="Engine.Ui.UiEventSystem.HandlesBack"/>); until the game has such a screen, it pauses here.
+    /// </summary>
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        KeyFeed.Feed(world.Keyboard);
+        bool escape = world.Keyboard.WasPressed(Engine.Input.Key.Escape);
+        if (escape && (pause != PauseCause.None || !world.Ui.HandlesBack))
+        {
+            world.Keyboard.Consume(Engine.Input.Key.Escape);
+            SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
+        }
+        // The overlay covers the interface: its controls take no keys until the game runs again.
+        if (pause != PauseCause.None)
+            for (var k = Engine.Input.Key.Tab; k <= Engine.Input.Key.Down; k++) world.Keyboard.Consume(k);
+        if (world.Keyboard.WasPressed(Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (world.Keyboard.WasPressed(Engine.Input.Key.M))
         {
             world.Audio.Muted = !world.Audio.Muted;
             SoundPreference.Remember(world.Prefs, world.Audio.Muted);

@@ -18,6 +18,7 @@ public enum TweenKind
     Alpha,
     SliderValue,
     FillAmount,
+    Opacity,
 }
 
 /// <summary>One running animation of one value. Pooled: hold it through a <see cref="TweenHandle"/>.</summary>
@@ -27,6 +28,7 @@ public sealed class Tween
     internal TweenKind Kind;
     internal object Target = null!;
     internal Scene.GameObject Owner = null!;
+    internal int OwnerGeneration;
     internal Vector4 From;
     internal Vector4 To;
     internal float Duration;

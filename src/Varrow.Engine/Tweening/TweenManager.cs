@@ -12,8 +12,10 @@ namespace Varrow.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> active = new();
-    private readonly Stack<Tween> pool = new();
+    // Room for a busy scene from the start, so a crowd of tweens (a day part's change) does not grow them mid-match.
+    private const int StartCapacity = 1024;
+    private readonly List<Tween> active = new(StartCapacity);
+    private readonly Stack<Tween> pool = new(StartCapacity);
     private readonly Action<Exception, string> onError;
 
     public TweenManager(Action<Exception, string> onError) => this.onError = onError;
@@ -34,6 +36,7 @@ public sealed class TweenManager
         t.Kind = kind;
         t.Target = target;
         t.Owner = owner;
+        t.OwnerGeneration = owner.Generation;
         t.From = from;
         t.To = to;
         t.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
@@ -88,7 +91,7 @@ public sealed class TweenManager
     }
 
     // A removed component (a faded sprite, a filled bar) takes its tweens along, as a removed object does.
-    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Target is Component { IsDestroyed: true };
+    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Owner.Generation != t.OwnerGeneration || t.Target is Component { IsDestroyed: true };
 
     internal void KillTween(Tween t, bool complete)
     {
@@ -161,8 +164,9 @@ public sealed class TweenManager
             case TweenKind.ScaleY: { var tr = (Transform)t.Target; tr.localScale = tr.localScale with { Y = v.X }; break; }
             case TweenKind.Color: ((IColorTarget)t.Target).color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Alpha: { var c = (IColorTarget)t.Target; c.color = c.color with { a = v.X }; break; }
-            case TweenKind.SliderValue: ((Slider)t.Target).value = v.X; break;
-            case TweenKind.FillAmount: ((FillImage)t.Target).fillAmount = v.X; break;
+            case TweenKind.SliderValue: ((IValueTarget)t.Target).value = v.X; break;
+            case TweenKind.FillAmount: ((IFillTarget)t.Target).fillAmount = v.X; break;
+            case TweenKind.Opacity: ((UiRect)t.Target).opacity = v.X; break;
         }
     }
 
@@ -221,4 +225,14 @@ public sealed class TweenManager
 
     public TweenHandle Fill(FillImage image, float to, float duration) =>
         Create(TweenKind.FillAmount, image, image.gameObject, V(image.fillAmount), V(to), duration);
+
+    public TweenHandle Value(UiSlider slider, float to, float duration) =>
+        Create(TweenKind.SliderValue, slider, slider.gameObject, V(slider.value), V(to), duration);
+
+    public TweenHandle Fill(UiImage image, float to, float duration) =>
+        Create(TweenKind.FillAmount, image, image.gameObject, V(image.fillAmount), V(to), duration);
+
+    /// <summary>Fades an interface element and everything below it (its group opacity).</summary>
+    public TweenHandle Fade(UiRect element, float opacity, float duration) =>
+        Create(TweenKind.Opacity, element, element.gameObject, V(element.opacity), V(opacity), duration);
 }

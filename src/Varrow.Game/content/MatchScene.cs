@@ -34,7 +34,22 @@ public static class MatchScene
         hud.transform.position = new Vector3(c.X - halfW + 1.2f, c.Y + halfH - 1.8f, 0);
         var label = hud.AddComponent(new TextLabel { size = 1.3f, align = TextAlign.Left, outline = Color.Hex(0x10131A), sortingOrder = 200 });
         hud.AddComponent(new MatchHud { label = label });
+        if (!world.Platform.ProgressSaved) AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
         return stats;
+    }
+
+    public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";
+
+    /// <summary>A quiet line in a corner: the player learns once, at a glance, that nothing is kept after this run.</summary>
+    private static void AddUnsavedNotice(GameWorld world, Vector3 at)
+    {
+        var notice = new GameObject(world, "unsaved notice");
+        notice.transform.position = at;
+        notice.AddComponent(new TextLabel
+        {
+            text = UnsavedNotice, size = 0.9f, align = TextAlign.Left,
+            color = Color.Hex(0xFFD27A), outline = Color.Hex(0x10131A), sortingOrder = 200,
+        });
     }
 
     /// <summary>The match controller with every template of the battle.</summary>

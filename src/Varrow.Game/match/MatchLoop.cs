@@ -23,10 +23,10 @@ public sealed class MatchLoop : Component
         restart = Restart;
         onLose = () =>
         {
-            if (game != null) Settlement.SettleLoss(World.Prefs, game.GetScores());
+            if (game != null) Settlement.SettleLoss(World.Prefs, game.GetScores(), World.Log);
             Invoke(nameof(Restart), restart, RestartDelay);
         };
-        onBotDie = (_, prize) => Settlement.AddCrystals(World.Prefs, prize);
+        onBotDie = (_, prize) => Settlement.AddCrystals(World.Prefs, prize, World.Log);
         Game.OnLose += onLose;
         Game.OnBotDie += onBotDie;
     }

@@ -1,3 +1,4 @@
+using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
 namespace Varrow.GameTests.match;
@@ -5,6 +6,10 @@ namespace Varrow.GameTests.match;
 public sealed class SettlementTests
 {
     private readonly Preferences prefs = new(new MemoryPreferenceStore());
+    private readonly Log log = new();
+    private readonly CaptureLogSink captured = new();
+
+    public SettlementTests() => log.AddSink(captured);
 
     [Theory]
     // previous best, best stored by the controller, score, dragon killed, castle before → record, castle after
@@ -27,7 +32,7 @@ public sealed class SettlementTests
         prefs.SetInt(PrefKeys.CastleIndex, castleBefore);
         prefs.SetInt(PrefKeys.Crystals, 7);
 
-        Assert.Equal(record, Settlement.SettleLoss(prefs, score));
+        Assert.Equal(record, Settlement.SettleLoss(prefs, score, log));
 
         Assert.Equal(castle, prefs.GetInt(PrefKeys.CastleIndex));
         Assert.Equal(record ? 7 + Settlement.RecordBonus : 7, prefs.GetInt(PrefKeys.Crystals));
@@ -40,15 +45,17 @@ public sealed class SettlementTests
     [InlineData(10, -10, 0)]
     [InlineData(5, -50, 0)]
     [InlineData(0, 0, 0)]
-    [InlineData(-20, 5, 0)]                            // a damaged balance heals to 0
+    [InlineData(-20, 5, 5)]                            // a damaged balance is repaired to 0 first
     [InlineData(int.MaxValue, 100, int.MaxValue)]      // no wrap-around to a negative balance
     [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
     [InlineData(5, int.MinValue, 0)]
     [InlineData(int.MinValue, int.MinValue, 0)]
+    [InlineData(int.MinValue, 3, 3)]
     public void Crystals_never_go_below_zero_nor_wrap_around(int start, int amount, int expected)
     {
         prefs.SetInt(PrefKeys.Crystals, start);
-        Assert.Equal(expected, Settlement.AddCrystals(prefs, amount));
+        Assert.Equal(expected, Settlement.AddCrystals(prefs, amount, log));
         Assert.Equal(expected, prefs.GetInt(PrefKeys.Crystals));
+        Assert.Equal(start < 0 ? 1 : 0, captured.Count(LogLevel.Warning));
     }
 }
