@@ -77,6 +77,8 @@ public static class DesktopHost
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log });
+        world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
+        if (options.NoAds) world.Platform.Adverts = NoAdvertService.Instance;
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
         else MatchScene.Build(world, options);
         return world;

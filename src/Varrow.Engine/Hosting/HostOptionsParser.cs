@@ -40,10 +40,11 @@ public static class HostOptionsParser
           --gallery NAME       show a staged scene: day, evening, night, burning, frozen or dragon
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
+          --no-ads             no rewarded adverts this run
           --help               show this text
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--help" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
 
     public static ParsedOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +79,7 @@ public static class HostOptionsParser
                     "--headless" => o with { Headless = true },
                     "--fullscreen" => o with { Fullscreen = true },
                     "--mute" => o with { Mute = true },
+                    "--no-ads" => o with { NoAds = true },
                     _ => o with { Help = true },
                 };
                 continue;

@@ -18,7 +18,7 @@ public sealed class ManualWallClock : IWallClock
     public void Advance(TimeSpan by) => Now += by;
 }
 
-/// <summary>What the host offers the game besides drawing: quitting, web pages, reachability, the clock.</summary>
+/// <summary>What the host offers the game besides drawing: quitting, web pages, reachability, adverts, the clock.</summary>
 public sealed class PlatformServices
 {
     private readonly Log log;
@@ -31,6 +31,9 @@ public sealed class PlatformServices
     public Action<Uri>? UrlOpener { get; set; }
 
     public Func<bool> NetworkReachable { get; set; } = static () => false;
+
+    /// <summary>Rewarded adverts; the world starts with the house service, a host may switch them off.</summary>
+    public IAdvertService Adverts { get; set; } = NoAdvertService.Instance;
 
     public bool QuitRequested { get; private set; }
 
