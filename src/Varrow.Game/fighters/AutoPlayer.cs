@@ -13,13 +13,20 @@ public sealed class AutoPlayer : Component
 {
     private enum Phase { Waiting, Aiming, Drawing, Holding }
 
-    private const float DragPixelsPerFrame = 6f;
+    // How far a drag frame moves the aim point and the string hand, in the fighter's own units, so the player's
+    // pace is the same whatever the template's swipe speeds.
+    private const float AimUnitsPerFrame = 3f;
+    private const float DrawUnitsPerFrame = 0.3f;
+
+    /// <summary>The draw goes this much past the longest pull, so it always reaches it.</summary>
+    private const float OverDraw = 28f / 26f;
     private static readonly Vector2 PressAt = new(640, 300);
 
     private Phase phase;
     private Vector2 pointer = PressAt;
     private float aimPixelsLeft;
     private float drawPixelsLeft;
+    private float aimStep, drawStep;
     private float holdLeft;
     private float restLeft;
 
@@ -36,6 +43,7 @@ public sealed class AutoPlayer : Component
             Release();
             return;
         }
+
         switch (phase)
         {
             case Phase.Waiting:
@@ -45,20 +53,22 @@ public sealed class AutoPlayer : Component
                 var target = ChooseTarget(game, fighter);
                 if (target == null) return;
                 aimPixelsLeft = AimDrag(fighter, target.Value.at, target.Value.speed);
-                drawPixelsLeft = 28f;
+                drawPixelsLeft = FullDraw(fighter) * OverDraw;
+                aimStep = AimUnitsPerFrame / fighter.aimSpeed;
+                drawStep = DrawUnitsPerFrame * FullDraw(fighter) / FullPull(fighter);
                 pointer = PressAt;
                 World.Pointer.SetFrame(pointer, true, false, true);
                 phase = Phase.Aiming;
                 return;
             case Phase.Aiming:
-                float dy = Math.Clamp(aimPixelsLeft, -DragPixelsPerFrame, DragPixelsPerFrame);
+                float dy = Math.Clamp(aimPixelsLeft, -aimStep, aimStep);
                 aimPixelsLeft -= dy;
                 pointer += new Vector2(0, dy);
                 World.Pointer.SetFrame(pointer, false, false, true);
                 if (MathF.Abs(aimPixelsLeft) < 0.01f) phase = Phase.Drawing;
                 return;
             case Phase.Drawing:
-                float dx = MathF.Min(drawPixelsLeft, DragPixelsPerFrame);
+                float dx = MathF.Min(drawPixelsLeft, drawStep);
                 drawPixelsLeft -= dx;
                 pointer -= new Vector2(dx, 0);
                 World.Pointer.SetFrame(pointer, false, false, true);
@@ -80,6 +90,21 @@ public sealed class AutoPlayer : Component
         phase = Phase.Waiting;
         World.Pointer.SetFrame(pointer, false, wasHeld, false);
     }
+
+    /// <summary>The drag, in pixels, that takes the fighter from rest to its longest pull.</summary>
+    private static float FullDraw(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a when a.armSpeed > 0 => a.maxXShift / a.armSpeed,
+        PlayerIKSpearman s when s.armSpeed > 0 => s.maxYShift / s.armSpeed,
+        _ => 0f,
+    };
+
+    private static float FullPull(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a => a.maxXShift,
+        PlayerIKSpearman s => s.maxYShift,
+        _ => 1f,
+    };
 
     /// <summary>A dragon or bat within reach comes first (they pay most), else the nearest bot's head.</summary>
     private static (Vector2 at, float speed)? ChooseTarget(Game game, PlayerBase self)

@@ -42,7 +42,7 @@ public sealed class ScriptedMatchTests
         }
         for (int i = 0; i < 2; i++)
         {
-            finger.X -= 13;
+            finger.X -= 0.5f * archer.maxXShift / archer.armSpeed;
             host.PointerMove(finger);
             host.Step();
         }
