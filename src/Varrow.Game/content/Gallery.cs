@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Economy;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
 using static Varrow.Background;
@@ -38,6 +39,7 @@ public static class Gallery
     /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
     public static MatchStats Build(GameWorld world, string name, HostOptions options)
     {
+        if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;

@@ -40,7 +40,13 @@ public static class AdvertScreen
             gear.Add(UiSprites.Draw(gearAct, "helm " + a, UiSprites.Stack(ArmorArt.HeadPieces(a).Select(p => p.Sprite)), new Vector2(130f, 130f), new Vector2(-480f + 180f * n++, -150f)));
 
         var creatureAct = Act(panel, "creatures", Color.Hex(0x3B2F63), "Beware the sky", "A dragon crosses the evening sky; bats come out at night");
-        var dragon = UiSprites.Draw(creatureAct, "dragon", UiSprites.Snapshot(world, CreatureTemplates.Dragon), new Vector2(620f, 380f));
+        var dragon = UiSprites.Draw(creatureAct, "dragon", UiSprites.Snapshot(world, CreatureTemplates.Dragon), new Vector2(600f, 360f), new Vector2(0f, -70f));
+        var wings = new List<(Varrow.Engine.Scene.Transform wing, float rest)>();
+        foreach (var name in new[] { CreatureArt.DragonWingNear.Name, CreatureArt.DragonWingFar.Name })
+        {
+            var wing = dragon.transform.Find(name);
+            if (wing != null) wings.Add((wing, wing.localEulerZ));
+        }
         var bats = new[]
         {
             UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(world, CreatureTemplates.Bat), new Vector2(150f, 110f), new Vector2(-380f, 150f)),
@@ -79,7 +85,9 @@ public static class AdvertScreen
                     }
                     break;
                 default:
-                    dragon.transform.localPosition = new Vector3(760f - 300f * t, 40f + MathF.Sin(t * 3f) * 25f, 0f);
+                    dragon.transform.localPosition = new Vector3(760f - 300f * t, MathF.Sin(t * 3f) * 25f, 0f);
+                    for (int i = 0; i < wings.Count; i++)
+                        wings[i].wing.localEulerZ = wings[i].rest + MathF.Sin(t * 6f + i * 0.6f) * 16f;
                     for (int i = 0; i < bats.Length; i++)
                     {
                         var tr = bats[i].transform;

@@ -91,7 +91,8 @@ public static class ShopScreen
         {
             case OfferKind.Arrows:
             {
-                var owned = Text(card, "owned", "0", 16f, Faded, new Vector2(-8f, 46f), new Vector2(90f, 22f), TextAlign.Right, anchor: new Vector2(1f, 0f));
+                Text(card, "quiver", "In quiver:", 15f, Faded, new Vector2(-44f, 46f), new Vector2(100f, 22f), TextAlign.Right, anchor: new Vector2(1f, 0f));
+                var owned = Text(card, "owned", "0", 16f, Ink, new Vector2(-8f, 46f), new Vector2(34f, 22f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
                 var pack = Text(icon, "pack", "", 22f, Ink, new Vector2(-6f, 4f), new Vector2(60f, 28f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
                 pack.outline = Light;
                 var item = card.gameObject.AddComponent(new ShopItemArrow
@@ -106,9 +107,9 @@ public static class ShopScreen
             {
                 var equip = Button(card, "equip", "Equip", EquipBlue, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
                 var worn = UiRect.Create("equipped", card);
-                worn.Anchor(new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(100f, 34f));
+                worn.Anchor(new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(84f, 34f));
                 Panel(worn, Color.Hex(0xF3C433, 0.35f), 12f, Palette.GoldDark, 2f);
-                Text(worn, "caption", "Equipped", 17f, Color.Hex(0x6A4A08), Vector2.Zero, new Vector2(100f, 34f), bold: true);
+                Text(worn, "caption", "Equipped", 15f, Color.Hex(0x6A4A08), Vector2.Zero, new Vector2(84f, 34f), bold: true);
                 ShopItem item = offer.Kind switch
                 {
                     OfferKind.Weapon => new ShopItemWeapon { weaponType = offer.Weapon, equipButton = equip, equipedIcon = worn.gameObject },

@@ -38,7 +38,8 @@ public static class TutorialScreen
         var selection = UiRect.Create("arrow-selection", panel);
         selection.Anchor(Vector2.Zero, arrowToggleAt, new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
         Panel(selection, Color.Clear, 46f, Palette.FireCore, 5f);
-        var arrowHand = Hand(panel, "hand-arrow", arrowToggleAt, 0f);
+        // At rest up and to the left of the toggle: each press moves it 50 right and 50 down, onto the toggle.
+        var arrowHand = Hand(panel, "hand-arrow", arrowToggleAt + new Vector2(-50f, 50f), 0f);
         arrowHand.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
 
         var close = Button(panel, "close", "Got it - start!", BuyGreen, new Vector2(0f, 110f), new Vector2(260f, 58f), new Vector2(0.5f, 0f), 24f);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow.Content.Economy;
+
+/// <summary>
+/// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
+/// counting down over it, the house advert in its last act, and the first match's tutorial.
+/// </summary>
+public static class EconomyGallery
+{
+    private static readonly string[] Names = { "shop", "freegems", "advert", "tutorial" };
+
+    public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
+
+    public static MatchStats Build(GameWorld world, string name, HostOptions options)
+    {
+        var prefs = world.Prefs;
+        prefs.SetInt(PrefKeys.IsFirstStart, 0);
+        prefs.SetInt(PrefKeys.Crystals, 6400);
+        prefs.SetInt(PrefKeys.WeaponBought(WeaponType.BowRelic), 1);
+        prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)WeaponType.BowRelic);
+        prefs.SetInt(PrefKeys.ArmorBought(PrefKeys.HeadArmorPrefix, ArmorType.Leather), 1);
+        prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, 0);
+        prefs.SetInt(PrefKeys.ShieldBought(ShieldType.Wood), 1);
+        prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)ShieldType.Wood);
+        prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 12);
+        prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
+        prefs.SetFloat(PrefKeys.LastCurrTime, 163f);
+        prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(world.Platform.Clock.Now));
+        // The advert runs on a clock the stage can move on, so the screenshot shows its last act.
+        double shift = 0;
+        var adverts = new HouseAdvertService(() => world.Time.unscaledTime + shift);
+        world.Platform.Adverts = adverts;
+
+        var stats = MatchScene.Build(world, options with { Autoplay = true });
+        var canvas = world.Ui.Canvas ?? Canvas.Create(world);
+        var screens = EconomyScreens.Build(canvas, new PrefsPurse(world), new Vector2(1180f, 300f), "1234567", advertTestMode: true);
+        var game = world.FindObjectOfType<Game>()!;
+        new GameObject(world, "gallery").AddComponent(new Stage
+        {
+            Open = () =>
+            {
+                switch (name)
+                {
+                    case "shop":
+                        screens.Shop.Panel.gameObject.SetActive(true);
+                        break;
+                    case "freegems":
+                        screens.Shop.Panel.gameObject.SetActive(true);
+                        screens.FreeCrystals.Panel.gameObject.SetActive(true);
+                        break;
+                    case "advert":
+                        adverts.Initialize("1234567", testMode: true);
+                        shift += HouseAdvertService.ReadyDelaySeconds;
+                        adverts.Show("rewardedVideo", static _ => { });
+                        shift += 11.0;
+                        break;
+                    default:
+                        prefs.SetInt(PrefKeys.TutorShown, 0);
+                        game.Restart();
+                        screens.Tutorial.gameObject.SetActive(true);
+                        break;
+                }
+            },
+        });
+        return stats;
+    }
+
+    private sealed class Stage : Component
+    {
+        public Action Open = static () => { };
+
+        protected override void Start()
+        {
+            base.Start();
+            Open();
+        }
+    }
+
+    /// <summary>Pays straight into the saved balance.</summary>
+    private sealed class PrefsPurse : ICrystalPurse
+    {
+        private readonly GameWorld world;
+        public PrefsPurse(GameWorld world) => this.world = world;
+        public void AddCrystals(int amount) => Settlement.AddCrystals(world.Prefs, amount);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow.Content.Economy;
+
+/// <summary>
+/// The shop, the free-crystals dialog, the house advert and the tutorial, built on the scene's canvas in drawing
+/// order: the shop, the tutorial, the dialog over both, the advert over everything. The countdown and the
+/// advert's driver sit on an always-shown node, so they run whichever screen is open.
+/// </summary>
+public sealed class EconomyScreens
+{
+    public required ShopScreen.Parts Shop { get; init; }
+    public required FreeCrystalsScreen.Parts FreeCrystals { get; init; }
+    public required HouseAdvertUI Advert { get; init; }
+    public required TutorialUI Tutorial { get; init; }
+
+    public static EconomyScreens Build(Canvas canvas, ICrystalPurse purse, Vector2 fireToggleAt, string advertGameId, bool advertTestMode)
+    {
+        var root = canvas.rect;
+        var shop = ShopScreen.Build(root);
+        var tutorial = TutorialScreen.Build(root, fireToggleAt);
+        var host = new GameObject(canvas.World, "economy", canvas.transform);
+        var free = FreeCrystalsScreen.Build(root, host, advertGameId, advertTestMode);
+        free.FreeGems.gameUI = purse;
+        free.FreeGems.shop = shop.Shop;
+        free.Adverts.gameUI = purse;
+        free.Adverts.shop = shop.Shop;
+        shop.FreeCrystals.OnClick += () => free.Panel.gameObject.SetActive(true);
+        var advert = AdvertScreen.Build(root, host);
+        return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert, Tutorial = tutorial };
+    }
+}
