@@ -4,6 +4,8 @@ namespace Varrow.GameTests.ui;
 
 public sealed class ShopUITests
 {
+    private static int Price(string offer) => Varrow.Content.ShopCatalog.Offers.Single(o => o.Title == offer).Price;
+
     public static TheoryData<string, string, int> ExactPrice => new()
     {
         { "Crossbow", PrefKeys.WeaponBought(WeaponType.Crossbow), 1 },
@@ -17,7 +19,7 @@ public sealed class ShopUITests
     [MemberData(nameof(ExactPrice))]
     public void A_balance_equal_to_the_price_buys_the_offer_and_leaves_nothing(string offer, string ownedKey, int owned)
     {
-        int price = Varrow.Content.ShopCatalog.Offers.Single(o => o.Title == offer).Price;
+        int price = Price(offer);
         var shop = new ShopFixture(p => p.SetInt(PrefKeys.Crystals, price));
         Assert.True(shop.Clickable(offer));
         shop.Click(offer, "buy");
@@ -30,10 +32,11 @@ public sealed class ShopUITests
     [Fact]
     public void One_crystal_short_the_buy_button_is_not_clickable_and_a_click_changes_nothing()
     {
-        var shop = new ShopFixture(p => p.SetInt(PrefKeys.Crystals, 6999));
+        int price = Price("Crossbow");
+        var shop = new ShopFixture(p => p.SetInt(PrefKeys.Crystals, price - 1));
         Assert.False(shop.Clickable("Crossbow"));
         shop.Click("Crossbow", "buy");
-        Assert.Equal(6999, shop.Prefs.GetInt(PrefKeys.Crystals));
+        Assert.Equal(price - 1, shop.Prefs.GetInt(PrefKeys.Crystals));
         Assert.Equal(0, shop.Prefs.GetInt(PrefKeys.WeaponBought(WeaponType.Crossbow)));
     }
 
@@ -58,7 +61,7 @@ public sealed class ShopUITests
         Assert.Equal((int)WeaponType.Spear, shop.Prefs.GetInt(PrefKeys.PlayerWeaponIndex));
         shop.Click("Bow", "equip");
         Assert.Equal((int)WeaponType.Bow, shop.Prefs.GetInt(PrefKeys.PlayerWeaponIndex));
-        Assert.Equal(100_000 - 7000 - 14000, shop.Prefs.GetInt(PrefKeys.Crystals));
+        Assert.Equal(100_000 - Price("Crossbow") - Price("Spear"), shop.Prefs.GetInt(PrefKeys.Crystals));
     }
 
     [Theory]
@@ -69,7 +72,7 @@ public sealed class ShopUITests
     {
         var shop = new ShopFixture(p =>
         {
-            p.SetInt(PrefKeys.Crystals, 5000);
+            p.SetInt(PrefKeys.Crystals, Price("Iron helm"));
             p.SetInt(PrefKeys.PlayerHeadArmodIndex, worn);
         });
         shop.Click("Iron helm", "buy");
@@ -85,7 +88,7 @@ public sealed class ShopUITests
     {
         var shop = new ShopFixture(p =>
         {
-            p.SetInt(PrefKeys.Crystals, 1500);
+            p.SetInt(PrefKeys.Crystals, Price("Wooden shield"));
             p.SetInt(PrefKeys.ShieldBought(ShieldType.Stone), 1);
             p.SetInt(PrefKeys.PlayerShieldIndex, (int)ShieldType.Stone);
         });
@@ -108,7 +111,7 @@ public sealed class ShopUITests
     {
         var shop = new ShopFixture(p =>
         {
-            p.SetInt(PrefKeys.Crystals, 700);
+            p.SetInt(PrefKeys.Crystals, 2 * Price("Fire arrows") + 100);
             p.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 3);
         });
         Assert.Equal("x10", shop.Text("shop/offers/Fire arrows/icon/pack"));
