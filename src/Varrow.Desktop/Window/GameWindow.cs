@@ -45,7 +45,7 @@ internal sealed class GameWindow
         this.device = device;
     }
 
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
@@ -57,7 +57,7 @@ internal sealed class GameWindow
             ui = new UiDrawer(log, renderer.Shapes);
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
-            var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
             new GameWindow(options, log, world, renderer, ui, device).Loop();

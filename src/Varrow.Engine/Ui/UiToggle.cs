@@ -15,7 +15,17 @@ public sealed class UiToggle : UiSelectable
     public event Action<bool>? OnValueChanged;
 
     /// <summary>Shown while on, hidden while off (a check mark, a lit frame); optional.</summary>
-    public GameObject? checkmark { get; set; }
+    public GameObject? checkmark
+    {
+        get => check;
+        set
+        {
+            check = value;
+            ShowCheck();
+        }
+    }
+
+    private GameObject? check;
 
     public UiToggleGroup? group
     {
@@ -51,7 +61,7 @@ public sealed class UiToggle : UiSelectable
         if (notify) OnValueChanged?.Invoke(on);
     }
 
-    private void ShowCheck() => checkmark?.SetActive(on);
+    private void ShowCheck() => check?.SetActive(on);
 
     protected internal override void Awake()
     {

@@ -38,7 +38,7 @@ public static class EconomyGallery
 
         var stats = MatchScene.Build(world, options with { Autoplay = true });
         var canvas = world.Ui.Canvas ?? Canvas.Create(world);
-        var screens = EconomyScreens.Build(canvas, new PrefsPurse(world), new Vector2(1180f, 300f), "1234567", advertTestMode: true);
+        var screens = EconomyScreens.Build(canvas, new PrefsPurse(world), new Vector2(1180f, 300f));
         var game = world.FindObjectOfType<Game>()!;
         new GameObject(world, "gallery").AddComponent(new Stage
         {

@@ -16,13 +16,14 @@ public sealed class EconomyScreens
     public required HouseAdvertUI Advert { get; init; }
     public required TutorialUI Tutorial { get; init; }
 
-    public static EconomyScreens Build(Canvas canvas, ICrystalPurse purse, Vector2 fireToggleAt, string advertGameId, bool advertTestMode)
+    public static EconomyScreens Build(Canvas canvas, ICrystalPurse purse, Vector2 fireToggleAt)
     {
         var root = canvas.rect;
         var shop = ShopScreen.Build(root);
         var tutorial = TutorialScreen.Build(root, fireToggleAt);
         var host = new GameObject(canvas.World, "economy", canvas.transform);
-        var free = FreeCrystalsScreen.Build(root, host, advertGameId, advertTestMode);
+        var settings = canvas.World.Platform.Settings;
+        var free = FreeCrystalsScreen.Build(root, host, settings.AdGameId, settings.AdTestMode);
         free.FreeGems.gameUI = purse;
         free.FreeGems.shop = shop.Shop;
         free.Adverts.gameUI = purse;
