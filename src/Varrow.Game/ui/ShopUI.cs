@@ -13,6 +13,9 @@ public sealed class ShopUI : Component
     public UiText? crystalsText;
     public ShopItem[] items = Array.Empty<ShopItem>();
 
+    /// <summary>Raised after every purchase that went through, with the offer bought (the run's summary counts them).</summary>
+    public static event Action<ShopItem> OnPurchase = delegate { };
+
     private Preferences Prefs => World.Prefs;
 
     protected override void Awake()
@@ -99,6 +102,7 @@ public sealed class ShopUI : Component
         int balance = Prefs.GetInt(PrefKeys.Crystals, 0);
         if (balance < item.price) return false;
         Prefs.SetInt(PrefKeys.Crystals, balance - item.price);
+        OnPurchase(item);
         return true;
     }
 
