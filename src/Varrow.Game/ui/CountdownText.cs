@@ -2,9 +2,15 @@ using System.Globalization;
 
 namespace Varrow;
 
-/// <summary>The free-crystal timer's text, rebuilt only when the whole second it shows changes.</summary>
+/// <summary>
+/// The free-crystal timer's text, rebuilt only when the whole second it shows changes. Texts of the first hour are
+/// kept once made, so a countdown that runs through a match allocates nothing after its first round.
+/// </summary>
 public sealed class CountdownText
 {
+    private const int CachedSeconds = 3600;
+    private static readonly string?[] Cache = new string?[CachedSeconds];
+
     private long shownSeconds = long.MinValue;
 
     public string Text { get; private set; } = string.Empty;
@@ -26,7 +32,7 @@ public sealed class CountdownText
         long whole = WholeSeconds(time);
         if (whole == shownSeconds) return false;
         shownSeconds = whole;
-        Text = Format(time);
+        Text = whole < CachedSeconds ? Cache[whole] ??= Format(time) : Format(time);
         return true;
     }
 }

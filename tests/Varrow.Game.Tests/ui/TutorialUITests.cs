@@ -1,5 +1,7 @@
 using System.Numerics;
+using Varrow.Content.Economy;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 using Varrow.GameTests.match;
 
 namespace Varrow.GameTests.ui;
@@ -17,18 +19,16 @@ public sealed class TutorialUITests
         public Fixture()
         {
             Match.Game.Restart();
-            var world = Match.World;
-            var panel = new GameObject(world, "tutorial", active: false);
-            Vertical = new GameObject(world, "hand-vertical", panel.transform);
-            Horizontal = new GameObject(world, "hand-horizontal", panel.transform);
-            Arrow = new GameObject(world, "hand-arrow", panel.transform);
-            Arrow.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
-            Selection = new GameObject(world, "selection", panel.transform);
-            Tutorial = panel.AddComponent(new TutorialUI { handVerticalMove = Vertical, handHorizontalMove = Horizontal, handArrow = Arrow, arrowSelection = Selection });
+            var canvas = Canvas.Create(Match.World);
+            Tutorial = TutorialScreen.Build(canvas.rect, new Vector2(1180f, 300f));
+            Vertical = Tutorial.handVerticalMove!;
+            Horizontal = Tutorial.handHorizontalMove!;
+            Arrow = Tutorial.handArrow!;
+            Selection = Tutorial.arrowSelection!;
             Action<float, float> count = (x, y) => { SwipedX += x; SwipedY += y; };
             SwipeController.OnSwipe += count;
             Detach = () => SwipeController.OnSwipe -= count;
-            panel.SetActive(true);
+            Tutorial.gameObject.SetActive(true);
         }
 
         public Action Detach { get; }
@@ -100,7 +100,7 @@ public sealed class TutorialUITests
             Assert.Empty(f.Match.Game.bots);
             Assert.Empty(f.Match.Game.buisyPoints);
 
-            f.Tutorial.OnTutorClose();
+            f.Match.Host.Click("tutorial/close");
             Assert.Equal(0, f.Arrow0);
             Assert.Equal(BoltType.Iron, f.Match.Game.player!.currentBoltType);
             Assert.False(f.Tutorial.gameObject.activeSelf);
