@@ -69,8 +69,13 @@ public sealed class HouseAdvertUI : Component
         pose?.Invoke(act, t - act * actLength);
     }
 
-    // One text per whole second: at most fifteen strings per advert.
-    private static string RewardIn(int seconds) => "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+    private static readonly string?[] RewardTexts = new string?[(int)HouseAdvertService.ShowSeconds + 1];
+
+    // Made once per whole second and kept: a second advert allocates nothing.
+    private static string RewardIn(int seconds) =>
+        seconds < RewardTexts.Length
+            ? RewardTexts[seconds] ??= "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
+            : "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     protected override void OnDestroy()
     {
