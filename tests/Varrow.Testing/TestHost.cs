@@ -1,9 +1,11 @@
 using System.Numerics;
 using Varrow.Engine.Audio;
+using Varrow.Engine.Input;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Timing;
+using Varrow.Engine.Ui;
 
 namespace Varrow.Testing;
 
@@ -59,6 +61,7 @@ public sealed class TestHost : IDisposable
     {
         World.Tick(seconds ?? FrameSeconds);
         World.Pointer.SetFrame(pointer, false, false, pointerHeld);
+        World.Keyboard.BeginFrame(shift: false);
     }
 
     public void Steps(int frames)
@@ -141,6 +144,81 @@ public sealed class TestHost : IDisposable
     {
         pointerHeld = false;
         World.Pointer.SetFrame(pointer, World.Pointer.wentDown, up: true, isHeld: false);
+    }
+
+    /// <summary>
+    /// An interface element by path below the canvas ("Menu/Play") or, without a slash, by name anywhere below
+    /// it (hidden ones included, so a test can check they are not clickable).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No canvas, or nothing by that name.</exception>
+    public UiRect FindUi(string path)
+    {
+        var canvas = World.Ui.Canvas ?? throw new InvalidOperationException("The scene has no canvas.");
+        Transform? node = canvas.transform;
+        if (path.Contains('/'))
+        {
+            foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            {
+                Transform? next = null;
+                for (int i = 0; node != null && i < node.childCount && next == null; i++)
+                    if (node.GetChild(i).gameObject.name == part) next = node.GetChild(i);
+                node = next;
+            }
+        }
+        else node = node.Find(path);
+        var rect = node?.gameObject.GetComponent<UiRect>();
+        return rect ?? throw new InvalidOperationException($"No interface element '{path}' below the canvas.");
+    }
+
+    /// <summary>Where an element's centre is drawn now, in canvas pixels.</summary>
+    public Vector2 CentreOf(string path)
+    {
+        var rect = FindUi(path);
+        World.Ui.Layout();
+        return rect.CanvasCenter;
+    }
+
+    /// <summary>
+    /// Clicks an element as a player would: the pointer goes down at its centre in one frame and up in the next,
+    /// through the real hit test (so a hidden, covered or disabled control is not clicked).
+    /// </summary>
+    public void Click(string path)
+    {
+        Press(CentreOf(path));
+        Release();
+    }
+
+    /// <summary>The pointer goes down at a canvas point and one frame is stepped.</summary>
+    public void Press(Vector2 at)
+    {
+        PointerDown(at);
+        Step();
+    }
+
+    /// <summary>The held pointer moves to a canvas point over <paramref name="frames"/> frames.</summary>
+    public void Drag(Vector2 to, int frames = 1)
+    {
+        var from = pointer;
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+    }
+
+    /// <summary>The pointer comes up where it is and one frame is stepped.</summary>
+    public void Release()
+    {
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>A key press seen in the next frame, which is stepped.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        World.Keyboard.BeginFrame(shift);
+        World.Keyboard.Press(key);
+        Step();
     }
 
     public void AssertNoExceptions()

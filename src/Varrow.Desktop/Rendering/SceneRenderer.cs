@@ -34,6 +34,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextDrawer Text => text;
 
+    public ShapeDrawer Shapes => shapes;
+
     /// <summary>Draws the frame into a framebuffer of <paramref name="fit"/>'s window size.</summary>
     public void Draw(GameWorld world, in ViewFit fit, float framebufferWidth, float framebufferHeight)
     {

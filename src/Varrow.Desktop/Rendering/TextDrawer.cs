@@ -45,7 +45,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
 
-        foreach (var path in Candidates())
+        foreach (var path in Candidates(bold: true))
         {
             if (!IsLoadableFace(path) || !File.Exists(path)) continue;
             var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
@@ -59,11 +59,29 @@ internal sealed unsafe class TextDrawer : IDisposable
         return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
     }
 
-    private static IEnumerable<string> Candidates()
+    private static readonly string[] RegularFallbackFonts =
     {
-        var matched = FontConfigMatch();
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    };
+
+    private static IEnumerable<string> Candidates(bool bold)
+    {
+        var matched = FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
         if (matched != null) yield return matched;
-        foreach (var p in FallbackFonts) yield return p;
+        foreach (var p in bold ? FallbackFonts : RegularFallbackFonts) yield return p;
+    }
+
+    /// <summary>The system's sans-serif face file (bold or regular) that the window can load, or null.</summary>
+    public static string? FindFace(bool bold)
+    {
+        foreach (var path in Candidates(bold))
+            if (IsLoadableFace(path) && File.Exists(path)) return path;
+        return null;
     }
 
     /// <summary>
@@ -71,12 +89,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// (it builds its cache), so it gets a few seconds and is then given up on; the window's text library reads
     /// only TrueType and OpenType files, so a collection or a bitmap face is passed over.
     /// </summary>
-    private static string? FontConfigMatch()
+    private static string? FontConfigMatch(string pattern)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", "sans-serif:bold" })
+            using var p = Process.Start(new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Varrow.Desktop.Audio;
 using Varrow.Desktop.Input;
 using Varrow.Desktop.Rendering;
+using Varrow.Desktop.Rendering.Ui;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
@@ -13,7 +14,8 @@ namespace Varrow.Desktop.Window;
 
 /// <summary>
 /// The windowed run: each frame it reads the keys and the pointer, ticks the world, lets the sound device
-/// catch up, and draws. Esc pauses (it never quits), F11 toggles borderless fullscreen, M mutes (and the
+/// catch up, and draws the world and then the interface over it. Esc goes to the interface as "back" while a
+/// shown screen handles it; otherwise it pauses here (it never quits). F11 toggles borderless fullscreen, M mutes (and the
 /// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
 /// pause that the focus loss began.
 /// </summary>
@@ -23,6 +25,7 @@ internal sealed class GameWindow
     private readonly Log log;
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
+    private readonly UiDrawer ui;
     private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
     private enum PauseCause { None, Key, FocusLoss }
@@ -32,12 +35,13 @@ internal sealed class GameWindow
     private bool focused;
     private bool seenFocus;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, RaylibAudioBackend? device)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, RaylibAudioBackend? device)
     {
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
+        this.ui = ui;
         this.device = device;
     }
 
@@ -46,19 +50,23 @@ internal sealed class GameWindow
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
         SceneRenderer? renderer = null;
+        UiDrawer? ui = null;
         try
         {
             renderer = new SceneRenderer(log);
+            ui = new UiDrawer(log, renderer.Shapes);
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
+            world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            new GameWindow(options, log, world, renderer, device).Loop();
+            new GameWindow(options, log, world, renderer, ui, device).Loop();
             DesktopHost.Finish(world);
             return 0;
         }
         finally
         {
+            ui?.Dispose();
             renderer?.Dispose();
             device?.Dispose();
             Raylib.CloseWindow();
@@ -124,6 +132,7 @@ internal sealed class GameWindow
                 HandleKeys();
                 HandleFocus();
                 pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
+                ui.Fit(fit);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
                 device?.Update();
                 frame++;
@@ -133,6 +142,7 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             FramebufferPixels.Use();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ui.Draw(world, fit);
             if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
             else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
             if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
@@ -149,11 +159,21 @@ internal sealed class GameWindow
         return new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), lw, lh);
     }
 
+    /// <summary>
+    /// The keys go to the engine every frame. Esc is the interface's "back" while a shown screen takes it
+    /// (<see cref="Engine.Ui.UiEventSystem.HandlesBack"/>); until the game has such a screen, it pauses here.
+    /// </summary>
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        KeyFeed.Feed(world.Keyboard);
+        bool escape = world.Keyboard.WasPressed(Engine.Input.Key.Escape);
+        if (escape && (pause != PauseCause.None || !world.Ui.HandlesBack))
+        {
+            world.Keyboard.Consume(Engine.Input.Key.Escape);
+            SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
+        }
+        if (world.Keyboard.WasPressed(Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (world.Keyboard.WasPressed(Engine.Input.Key.M))
         {
             world.Audio.Muted = !world.Audio.Muted;
             SoundPreference.Remember(world.Prefs, world.Audio.Muted);

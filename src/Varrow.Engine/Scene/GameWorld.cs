@@ -5,6 +5,7 @@ using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Timing;
 using Varrow.Engine.Tweening;
+using Varrow.Engine.Ui;
 
 namespace Varrow.Engine.Scene;
 
@@ -19,7 +20,7 @@ public sealed class WorldOptions
 /// <summary>
 /// The scene and every service it runs on. <see cref="Tick"/> advances one frame in this order:
 /// clamp and scale time → physics in fixed steps (contacts dispatched after each) → first-frame steps →
-/// per-frame steps → due delayed calls and routines → tweens → late steps → end-of-frame removals.
+/// interface input (hit test, clicks, keys) → per-frame steps → due delayed calls and routines → tweens → late steps → end-of-frame removals.
 /// </summary>
 public sealed class GameWorld
 {
@@ -46,6 +47,7 @@ public sealed class GameWorld
         Platform = new PlatformServices(Log);
         Platform.QuitRequestedEvent += () => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Physics = new Physics.PhysicsWorld(this);
+        Ui = new UiEventSystem(this);
     }
 
     public GameTime Time { get; }
@@ -59,7 +61,8 @@ public sealed class GameWorld
     public IAudioBackend Audio { get; }
     public PlatformServices Platform { get; }
     public PointerInput Pointer { get; } = new();
-    public UiEventSystem Ui { get; } = new();
+    public KeyboardInput Keyboard { get; } = new();
+    public UiEventSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
     public Camera? MainCamera { get; set; }
     internal Lifecycle Lifecycle { get; }
@@ -152,6 +155,7 @@ public sealed class GameWorld
         Time.Advance(frameSeconds);
         Physics.Advance(Time.deltaTime);
         Lifecycle.RunStarts();
+        Ui.Process();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();
         Routines.RunDue();

@@ -18,6 +18,7 @@ public enum TweenKind
     Alpha,
     SliderValue,
     FillAmount,
+    Opacity,
 }
 
 /// <summary>One running animation of one value. Pooled: hold it through a <see cref="TweenHandle"/>.</summary>

@@ -161,8 +161,9 @@ public sealed class TweenManager
             case TweenKind.ScaleY: { var tr = (Transform)t.Target; tr.localScale = tr.localScale with { Y = v.X }; break; }
             case TweenKind.Color: ((IColorTarget)t.Target).color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Alpha: { var c = (IColorTarget)t.Target; c.color = c.color with { a = v.X }; break; }
-            case TweenKind.SliderValue: ((Slider)t.Target).value = v.X; break;
-            case TweenKind.FillAmount: ((FillImage)t.Target).fillAmount = v.X; break;
+            case TweenKind.SliderValue: ((IValueTarget)t.Target).value = v.X; break;
+            case TweenKind.FillAmount: ((IFillTarget)t.Target).fillAmount = v.X; break;
+            case TweenKind.Opacity: ((UiRect)t.Target).opacity = v.X; break;
         }
     }
 
@@ -221,4 +222,14 @@ public sealed class TweenManager
 
     public TweenHandle Fill(FillImage image, float to, float duration) =>
         Create(TweenKind.FillAmount, image, image.gameObject, V(image.fillAmount), V(to), duration);
+
+    public TweenHandle Value(UiSlider slider, float to, float duration) =>
+        Create(TweenKind.SliderValue, slider, slider.gameObject, V(slider.value), V(to), duration);
+
+    public TweenHandle Fill(UiImage image, float to, float duration) =>
+        Create(TweenKind.FillAmount, image, image.gameObject, V(image.fillAmount), V(to), duration);
+
+    /// <summary>Fades an interface element and everything below it (its group opacity).</summary>
+    public TweenHandle Fade(UiRect element, float opacity, float duration) =>
+        Create(TweenKind.Opacity, element, element.gameObject, V(element.opacity), V(opacity), duration);
 }

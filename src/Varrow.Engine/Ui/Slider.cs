@@ -4,7 +4,7 @@ using Varrow.Engine.Scene;
 namespace Varrow.Engine.Ui;
 
 /// <summary>A bar showing a value held within 0 to 1 (the fighters' health bars).</summary>
-public sealed class Slider : Component
+public sealed class Slider : Component, IValueTarget
 {
     private float current;
 
@@ -24,7 +24,7 @@ public sealed class Slider : Component
 }
 
 /// <summary>An image drawn filled to <see cref="fillAmount"/> (0 to 1), left to right.</summary>
-public sealed class FillImage : Component, IColorTarget
+public sealed class FillImage : Component, IColorTarget, IFillTarget
 {
     private float amount = 1f;
 

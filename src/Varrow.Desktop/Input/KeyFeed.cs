@@ -1,0 +1,30 @@
+using Raylib_cs;
+using Varrow.Engine.Input;
+
+namespace Varrow.Desktop.Input;
+
+/// <summary>Latches this frame's key presses into the engine's keyboard, once per frame before the tick.</summary>
+internal static class KeyFeed
+{
+    private static readonly (KeyboardKey raylib, Key key)[] Map =
+    {
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.M, Key.M),
+    };
+
+    public static void Feed(KeyboardInput keyboard)
+    {
+        keyboard.BeginFrame(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        foreach (var (raylib, key) in Map)
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) keyboard.Press(key);
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Varrow.Engine.Input;
+using Varrow.Engine.Mathx;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Engine.Ui;
+
+/// <summary>
+/// Lays the canvas out, finds what the pointer is over, and turns pointer and keys into the controls' events.
+/// It runs once per frame before the components' per-frame steps (see <see cref="GameWorld.Tick"/>).
+/// <list type="bullet">
+/// <item>Hit test: from the top of the drawing order down, the first shown element that is a control or a
+/// blocking panel and contains the pointer. Hidden (inactive), disabled-graphic-less and fully faded elements are not hit.</item>
+/// <item>A click is a press and a release on the same element. The pressed control becomes <see cref="Selected"/>
+/// until the pointer goes down outside every element.</item>
+/// <item>The swipe's two questions: <see cref="IsPointerOverElement"/>, and <see cref="IsElementSelected"/>, which
+/// holds while a press that began on an element goes on (its release frame included). A selection left behind
+/// by a finished click does not hold back the field: the next press there starts a swipe.</item>
+/// <item>Keys: Tab / Shift+Tab and the arrows move the focus, Enter and Space press the focused control, Esc
+/// goes to the topmost shown <see cref="UiBackHandler"/>.</item>
+/// </list>
+/// Nothing is allocated per frame: the element list is reused and walked with indexes.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private readonly GameWorld world;
+    private readonly List<UiRect> drawList = new(256);
+    private readonly List<UiSelectable> controls = new(64);
+    private Canvas? canvas;
+    private UiRect? pressTarget;
+    private UiSelectable? pressedControl;
+    private bool pressEndedThisFrame;
+    private bool pointerOver;
+    private int modalFrom;
+    private UiBackHandler? topBack;
+
+    public UiEventSystem(GameWorld world)
+    {
+        this.world = world;
+        PointerOverElement = () => pointerOver;
+        ElementSelected = () => pressTarget != null || pressEndedThisFrame;
+    }
+
+    /// <summary>The answers the swipe reads; tests of the swipe alone may replace them.</summary>
+    public Func<bool> PointerOverElement { get; set; }
+
+    public Func<bool> ElementSelected { get; set; }
+
+    public bool IsPointerOverElement() => PointerOverElement();
+
+    public bool IsElementSelected() => ElementSelected();
+
+    public Canvas? Canvas => canvas;
+
+    /// <summary>Measures text for layouts; the desktop host puts in its real faces.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>The control last pressed, until the pointer goes down outside every element.</summary>
+    public UiSelectable? Selected { get; private set; }
+
+    /// <summary>The control the keyboard acts on.</summary>
+    public UiSelectable? Focused { get; private set; }
+
+    /// <summary>The focus was last moved by the keyboard, so it is shown.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The element under the pointer this frame (a control or a blocking panel), or null.</summary>
+    public UiRect? Hovered { get; private set; }
+
+    /// <summary>Shown elements in drawing order (back to front), as of the last layout pass.</summary>
+    public IReadOnlyList<UiRect> DrawList => drawList;
+
+    /// <summary>A shown element would take Esc this frame; the host keeps its own Esc handling otherwise.</summary>
+    public bool HandlesBack => topBack != null;
+
+    internal void Attach(Canvas c)
+    {
+        if (canvas != null && canvas != c && !canvas.IsDestroyed)
+            world.Log.Warning($"A second canvas '{c.gameObject.name}' replaces '{canvas.gameObject.name}'; the interface has one canvas.");
+        canvas = c;
+    }
+
+    internal void Detach(Canvas c)
+    {
+        if (canvas != c) return;
+        canvas = null;
+        drawList.Clear();
+        controls.Clear();
+        Hovered = null;
+        pressTarget = null;
+        pressedControl = null;
+        Selected = Focused = null;
+        topBack = null;
+    }
+
+    internal void ControlDisabled(UiSelectable c)
+    {
+        if (pressedControl == c) pressedControl = null;
+        if (Selected == c) Selected = null;
+        if (Focused == c) Focused = null;
+        c.IsPressed = false;
+        c.IsHovered = false;
+    }
+
+    /// <summary>Places every shown element and lists them in drawing order; the host calls it again before drawing.</summary>
+    public void Layout()
+    {
+        drawList.Clear();
+        controls.Clear();
+        modalFrom = 0;
+        topBack = null;
+        var c = canvas;
+        if (c == null || !c.isActiveAndEnabled) return;
+        var root = c.rect;
+        root.LayoutAsRoot(c.size);
+        drawList.Add(root);
+        Collect(root);
+        LayoutChildren(root);
+    }
+
+    private void LayoutChildren(UiRect parent)
+    {
+        var tr = parent.transform;
+        var matrix = parent.CanvasFromLocal;
+        var min = parent.LocalMin;
+        var size = parent.RectSize;
+        float opacity = parent.DrawOpacity;
+        for (int i = 0; i < tr.childCount; i++)
+        {
+            var go = tr.GetChild(i).gameObject;
+            if (!go.activeInHierarchy || go.IsDestroyed) continue;
+            var r = go.GetComponent<UiRect>();
+            if (r == null || !r.enabled) continue;
+            r.Layout(matrix, min, size, opacity);
+            drawList.Add(r);
+            Collect(r);
+            LayoutChildren(r);
+        }
+    }
+
+    private void Collect(UiRect r)
+    {
+        if (r.modal) modalFrom = drawList.Count - 1;
+        if (r.Back != null) topBack = r.Back;
+        if (r.Control != null) controls.Add(r.Control);
+    }
+
+    /// <summary>One frame of interface input: layout, hit test, presses and clicks, keys.</summary>
+    internal void Process()
+    {
+        Layout();
+        pressEndedThisFrame = false;
+        var pointer = world.Pointer;
+        var hit = HitTest(pointer.position);
+        Hovered = hit;
+        pointerOver = hit != null;
+        SetHover(hit?.Control);
+
+        if (pointer.wentDown) Press(hit, pointer.position);
+        if (pressTarget != null && pointer.held && pressedControl != null) Guard(pressedControl, static (c, p) => c.PointerDrag(p), pointer.position);
+        if (pointer.wentUp || (pressTarget != null && !pointer.held)) Release(hit, pointer.position);
+        Keys(world.Keyboard);
+        for (int i = 0; i < controls.Count; i++) controls[i].RefreshState();
+    }
+
+    private UiRect? HitTest(Vector2 p)
+    {
+        for (int i = drawList.Count - 1; i >= 1; i--)
+        {
+            var r = drawList[i];
+            bool target = r.Control != null || r.blocksPointer;
+            if (target && r.DrawOpacity > 0f && r.Contains(p)) return r;
+        }
+        return null;
+    }
+
+    private void SetHover(UiSelectable? over)
+    {
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            c.IsHovered = c == over && c.interactable;
+        }
+    }
+
+    private void Press(UiRect? hit, Vector2 at)
+    {
+        pressTarget = hit;
+        pressedControl = null;
+        if (hit == null)
+        {
+            Selected = null;
+            FocusVisible = false;
+            return;
+        }
+        var control = hit.Control;
+        if (control == null || !control.interactable) return;
+        pressedControl = control;
+        Selected = control;
+        Focused = control;
+        FocusVisible = false;
+        control.IsPressed = true;
+        Guard(control, static (c, p) => c.PointerDown(p), at);
+    }
+
+    private void Release(UiRect? hit, Vector2 at)
+    {
+        var target = pressTarget;
+        var control = pressedControl;
+        pressTarget = null;
+        pressedControl = null;
+        if (target == null) return;
+        pressEndedThisFrame = true;
+        if (control != null)
+        {
+            control.IsPressed = false;
+            Guard(control, static (c, _) => c.PointerUp(), at);
+        }
+        if (hit != target) return;
+        if (control != null && control.interactable && control.isActiveAndEnabled) Guard(control, static (c, _) => c.Activate(), at);
+        try { target.RaiseClicked(at); }
+        catch (Exception ex) { world.ReportException(ex, $"click on '{target.gameObject.name}'"); }
+    }
+
+    private void Keys(KeyboardInput keys)
+    {
+        if (keys.WasPressed(Key.Escape) && topBack != null)
+        {
+            keys.Consume(Key.Escape);
+            var back = topBack;
+            try { back.Raise(); }
+            catch (Exception ex) { world.ReportException(ex, $"back on '{back.gameObject.name}'"); }
+        }
+        if (Focused != null && !IsNavigable(Focused)) Focused = null;
+        if (keys.WasPressed(Key.Tab))
+        {
+            keys.Consume(Key.Tab);
+            MoveFocusInOrder(keys.shiftHeld ? -1 : 1);
+        }
+        for (var k = Key.Left; k <= Key.Down; k++)
+        {
+            if (!keys.WasPressed(k)) continue;
+            if (Focused != null && Focused.OnKey(k)) { FocusVisible = true; keys.Consume(k); continue; }
+            if (MoveFocusToward(k)) keys.Consume(k);
+        }
+        if (Focused != null && FocusVisible && (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space)))
+        {
+            keys.Consume(Key.Enter);
+            keys.Consume(Key.Space);
+            var f = Focused;
+            f.PulseLook();
+            Guard(f, static (c, _) => c.Activate(), Vector2.Zero);
+        }
+    }
+
+    private bool IsNavigable(UiSelectable c)
+    {
+        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f) return false;
+        int index = drawList.IndexOf(c.rect);
+        return index >= modalFrom && index >= 0;
+    }
+
+    /// <summary>Tab order is drawing order; the first Tab shows the focus where it is, or on the first control.</summary>
+    private void MoveFocusInOrder(int step)
+    {
+        int n = controls.Count;
+        if (n == 0) return;
+        int start = Focused != null ? controls.IndexOf(Focused) : -1;
+        if (start >= 0 && !FocusVisible)
+        {
+            FocusVisible = true;
+            return;
+        }
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((start < 0 ? (step > 0 ? -1 : 0) : start) + step * k % n + n) % n;
+            if (!IsNavigable(controls[i])) continue;
+            Focused = controls[i];
+            FocusVisible = true;
+            return;
+        }
+    }
+
+    /// <summary>The nearest navigable control in the arrow's direction, favouring ones straight ahead.</summary>
+    private bool MoveFocusToward(Key key)
+    {
+        if (Focused == null || !FocusVisible)
+        {
+            int before = Focused == null ? -1 : 0;
+            MoveFocusInOrder(1);
+            return Focused != null || before >= 0;
+        }
+        var dir = key switch { Key.Left => -Vector2.UnitX, Key.Right => Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        var from = Focused.rect.CanvasCenter;
+        UiSelectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c == Focused || !IsNavigable(c)) continue;
+            var d = c.rect.CanvasCenter - from;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead <= 1f) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = ahead + side * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best == null) return false;
+        Focused = best;
+        return true;
+    }
+
+    private void Guard(UiSelectable c, Action<UiSelectable, Vector2> step, Vector2 at)
+    {
+        try { step(c, at); }
+        catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name} on '{c.gameObject.name}'"); }
+    }
+
+    /// <summary>The canvas rectangle of an element's bounds as drawn (for the host's focus ring).</summary>
+    public static (Vector2 min, Vector2 max) CanvasBounds(UiRect r)
+    {
+        Affine2 m = r.CanvasFromLocal;
+        var lo = r.LocalMin;
+        var hi = r.LocalMax;
+        var a = m.TransformPoint(lo);
+        var b = m.TransformPoint(hi);
+        var c = m.TransformPoint(new Vector2(lo.X, hi.Y));
+        var d = m.TransformPoint(new Vector2(hi.X, lo.Y));
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+}
