@@ -38,6 +38,18 @@ public sealed class PlatformServices
     /// <summary>Rewarded adverts; the world starts with the house service, a host may switch them off.</summary>
     public IAdvertService Adverts { get; set; } = NoAdvertService.Instance;
 
+    /// <summary>Switches the window between borderless fullscreen and a window; the host sets it. Unset: nothing changes.</summary>
+    public Action<bool>? FullscreenSwitch { get; set; }
+
+    /// <summary>Whether the window is fullscreen now, as the host sees it; unset: never.</summary>
+    public Func<bool> IsFullscreen { get; set; } = static () => false;
+
+    /// <summary>Asks the host for fullscreen (true) or a window (false); nothing happens when it is so already.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen() != fullscreen) FullscreenSwitch?.Invoke(fullscreen);
+    }
+
     public bool QuitRequested { get; private set; }
 
     public event Action QuitRequestedEvent = delegate { };

@@ -30,6 +30,19 @@ public sealed class AutoPlayer : Component
     private float holdLeft;
     private float restLeft;
 
+    /// <summary>No swipe is under way: the pointer is free for the screens.</summary>
+    public bool IsIdle => phase == Phase.Waiting;
+
+    /// <summary>Set while the screens have the pointer; the player keeps its hands off it.</summary>
+    public bool yielded;
+
+    /// <summary>
+    /// Frames the next press holds still before dragging. After a click the interface keeps its control selected until
+    /// it sees a press elsewhere, which it does a frame after the press is made here; the first frame of a drag would
+    /// be lost to it.
+    /// </summary>
+    public int holdStillFrames;
+
     /// <summary>Height error added to every shot, so not every arrow lands.</summary>
     public float spread = 1.2f;
 
@@ -38,6 +51,7 @@ public sealed class AutoPlayer : Component
         base.Update();
         var game = Game.Instance;
         var fighter = game?.player;
+        if (yielded && phase == Phase.Waiting) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted)
         {
             Release();
@@ -61,6 +75,12 @@ public sealed class AutoPlayer : Component
                 phase = Phase.Aiming;
                 return;
             case Phase.Aiming:
+                if (holdStillFrames > 0)
+                {
+                    holdStillFrames--;
+                    World.Pointer.SetFrame(pointer, false, false, true);
+                    return;
+                }
                 float dy = Math.Clamp(aimPixelsLeft, -aimStep, aimStep);
                 aimPixelsLeft -= dy;
                 pointer += new Vector2(0, dy);

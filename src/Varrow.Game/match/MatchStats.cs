@@ -13,9 +13,11 @@ public sealed class MatchStats : Component
     public int dragonsKilled;
     public int batsSeen;
     public int batsKilled;
+    public int heals;
 
     private Action<PlayerBase>? onDie;
     private Action? onLose, onDragonDie;
+    private Action<string>? onScreenAction;
     private readonly HashSet<Component> seen = new();
     private readonly List<Bat> bats = new();
 
@@ -28,6 +30,12 @@ public sealed class MatchStats : Component
         PlayerBase.OnDie += onDie;
         Game.OnLose += onLose;
         Dragon.OnDie += onDragonDie;
+        onScreenAction = action =>
+        {
+            if (action == nameof(GameUI.OnStart)) matches++;
+            else if (action == nameof(GameUI.OnHeal)) heals++;
+        };
+        GameUI.OnScreenAction += onScreenAction;
     }
 
     protected override void OnDestroy()
@@ -35,11 +43,9 @@ public sealed class MatchStats : Component
         PlayerBase.OnDie -= onDie;
         Game.OnLose -= onLose;
         Dragon.OnDie -= onDragonDie;
+        GameUI.OnScreenAction -= onScreenAction;
         base.OnDestroy();
     }
-
-    /// <summary>Called each time a match starts.</summary>
-    public void MatchStarted() => matches++;
 
     protected override void Update()
     {
@@ -80,5 +86,5 @@ public sealed class MatchStats : Component
     /// <summary>The run's fields of the exit summary.</summary>
     public void AddTo(RunSummary summary) => summary
         .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
-        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled);
+        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals);
 }

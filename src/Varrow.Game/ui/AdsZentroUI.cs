@@ -18,7 +18,7 @@ public sealed class AdsZentroUI : Component
     public string gameId = string.Empty;
     public bool testMode;
     public ShopUI? shop;
-    public ICrystalPurse? gameUI;
+    public GameUI? gameUI;
     public bool isInited;
 
     private bool supported;

@@ -15,7 +15,7 @@ public sealed class FreeGemsUI : Component
     public UiButton? freeGemsButton;
     public UiText? timerText;
     public ShopUI? shop;
-    public ICrystalPurse? gameUI;
+    public GameUI? gameUI;
     public bool isFreeGemsEnabled;
     public float currTime;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 
 namespace Varrow;
 
@@ -25,6 +26,9 @@ public sealed class TutorialUI : Component
     public GameObject? arrowSelection;
     public int moveCount;
     public bool isArrowOn;
+
+    /// <summary>The overlay's close control (calls <see cref="OnTutorClose"/>).</summary>
+    public UiButton? closeButton;
 
     // Built once: a stroke or a press starts a tween with these, never a new closure.
     private Action? swipeUp, swipeDown, swipeLeft, swipeRight;
@@ -130,6 +134,8 @@ public sealed class TutorialUI : Component
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
         if (handVerticalMove != null) World.Tweens.Kill(handVerticalMove.transform);
         gameObject.SetActive(false);
-        Game.Instance?.OnTutorComplete();
+        // Only a match still waiting for its first wave starts one.
+        if (Game.Instance is { isStarted: true, isTutor: true } game) game.OnTutorComplete();
+        GameUI.RaiseScreenAction(nameof(OnTutorClose));
     }
 }

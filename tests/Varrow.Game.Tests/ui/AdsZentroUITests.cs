@@ -41,7 +41,7 @@ public sealed class AdsZentroUITests
         f.Host.Click(Watch);
         Assert.Equal(new[] { "ready?", "show rewardedVideo" }, ads.Calls);
         ads.Pending!(AdvertResult.Finished);
-        Assert.Equal(new[] { 50 }, f.Paid);
+        Assert.Equal(50, f.Balance);
 
         ads.Ready = false;
         ads.Calls.Clear();
@@ -77,7 +77,7 @@ public sealed class AdsZentroUITests
         f.Host.Run(5.1f);
         f.Host.Click("house-advert/skip");
         Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
-        Assert.Empty(f.Paid);
+        Assert.Equal(0, f.Balance);
 
         f.Host.Click(Watch);
         f.Host.Run(14f);
@@ -86,7 +86,7 @@ public sealed class AdsZentroUITests
         Assert.False(f.Host.FindUi("house-advert/skip").gameObject.activeSelf);
         f.Host.Click("house-advert/close");
         f.Host.Click("house-advert/close");
-        Assert.Equal(new[] { 50 }, f.Paid);
+        Assert.Equal(50, f.Balance);
         Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
         f.Host.AssertNoExceptions();
     }

@@ -8,7 +8,7 @@ using Varrow.Testing;
 namespace Varrow.GameTests.ui;
 
 /// <summary>The free-crystals dialog and the house advert on a canvas of their own, on a wall clock the test moves.</summary>
-internal sealed class FreeCrystalsFixture : ICrystalPurse
+internal sealed class FreeCrystalsFixture
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
@@ -20,10 +20,11 @@ internal sealed class FreeCrystalsFixture : ICrystalPurse
         Host.World.Platform.NetworkReachable = () => online;
         if (adverts != null) Host.World.Platform.Adverts = adverts;
         var canvas = Canvas.Create(Host.World);
+        Ui = new GameObject(Host.World, "GameUI").AddComponent(new GameUI());
         var economy = new GameObject(Host.World, "economy", canvas.transform);
         Parts = FreeCrystalsScreen.Build(canvas.rect, economy, "1234567", advertTestMode: false);
-        Parts.FreeGems.gameUI = this;
-        Parts.Adverts.gameUI = this;
+        Parts.FreeGems.gameUI = Ui;
+        Parts.Adverts.gameUI = Ui;
         AdvertScreen.Build(canvas.rect, economy);
         Host.Step();
     }
@@ -32,9 +33,10 @@ internal sealed class FreeCrystalsFixture : ICrystalPurse
     public ManualWallClock Clock { get; }
     public FreeCrystalsScreen.Parts Parts { get; }
     public FreeGemsUI FreeGems => Parts.FreeGems;
-    public List<int> Paid { get; } = new();
+    public GameUI Ui { get; }
 
-    public void AddCrystals(int amount) => Paid.Add(amount);
+    /// <summary>What the game screen has been paid: the balance, which starts at 0.</summary>
+    public int Balance => Host.World.Prefs.GetInt(PrefKeys.Crystals, 0);
 
     public void Open()
     {

@@ -27,12 +27,12 @@ public sealed class FreeGemsUITests
         Assert.Equal(0, f.Host.World.Prefs.GetInt(PrefKeys.IsFirstTimeRun, 1));
 
         f.Claim();
-        Assert.Equal(new[] { 100 }, f.Paid);
+        Assert.Equal(100, f.Balance);
         Assert.False(f.ClaimClickable);
         Assert.True(f.TimerShown);
         Assert.Equal("05:00", f.Timer);
         f.Claim();
-        Assert.Equal(new[] { 100 }, f.Paid);
+        Assert.Equal(100, f.Balance);
 
         f.Host.Run(0.7f);
         Assert.Equal("04:59", f.Timer);

@@ -100,7 +100,7 @@ public sealed class TutorialUITests
             Assert.Empty(f.Match.Game.bots);
             Assert.Empty(f.Match.Game.buisyPoints);
 
-            f.Match.Host.Click("tutorial/close");
+            f.Match.Host.Click("Tutorial/Start");
             Assert.Equal(0, f.Arrow0);
             Assert.Equal(BoltType.Iron, f.Match.Game.player!.currentBoltType);
             Assert.False(f.Tutorial.gameObject.activeSelf);

@@ -15,7 +15,6 @@ public static class AdvertScreen
 {
     public static HouseAdvertUI Build(UiRect canvas, GameObject host)
     {
-        var world = canvas.World;
         var panel = UiRect.Create("house-advert", canvas);
         panel.Stretch();
         panel.blocksPointer = true;
@@ -23,7 +22,7 @@ public static class AdvertScreen
         Panel(panel, Color.Hex(0x0F1424), 0f);
 
         var castleAct = Act(panel, "castle", Color.Hex(0x7FB6E8), "Hold the castle", "Arrows fly true, stick where they hit and bring the fighters down");
-        var castle = UiSprites.Draw(castleAct, "castle", UiSprites.Snapshot(world, CastleTemplates.All[2]), new Vector2(520f, 420f), new Vector2(-300f, -70f));
+        var castle = UiSprites.Draw(castleAct, "castle", UiSprites.Snapshot(CastleTemplates.All[2]), new Vector2(520f, 420f), new Vector2(-300f, -70f));
         var title = Text(castleAct, "wordmark", "VARROW", 96f, Light, new Vector2(260f, 60f), new Vector2(620f, 120f), bold: true);
         title.shadow = Color.Hex(0x000000, 0.45f);
         title.shadowOffset = new Vector2(4f, -4f);
@@ -40,7 +39,7 @@ public static class AdvertScreen
             gear.Add(UiSprites.Draw(gearAct, "helm " + a, UiSprites.Stack(ArmorArt.HeadPieces(a).Select(p => p.Sprite)), new Vector2(130f, 130f), new Vector2(-480f + 180f * n++, -150f)));
 
         var creatureAct = Act(panel, "creatures", Color.Hex(0x3B2F63), "Beware the sky", "A dragon crosses the evening sky; bats come out at night");
-        var dragon = UiSprites.Draw(creatureAct, "dragon", UiSprites.Snapshot(world, CreatureTemplates.Dragon), new Vector2(600f, 360f), new Vector2(0f, -70f));
+        var dragon = UiSprites.Draw(creatureAct, "dragon", UiSprites.Snapshot(CreatureTemplates.Dragon), new Vector2(600f, 360f), new Vector2(0f, -70f));
         var wings = new List<(Varrow.Engine.Scene.Transform wing, float rest)>();
         foreach (var name in new[] { CreatureArt.DragonWingNear.Name, CreatureArt.DragonWingFar.Name })
         {
@@ -49,8 +48,8 @@ public static class AdvertScreen
         }
         var bats = new[]
         {
-            UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(world, CreatureTemplates.Bat), new Vector2(150f, 110f), new Vector2(-380f, 150f)),
-            UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(world, CreatureTemplates.Bat), new Vector2(110f, 80f), new Vector2(420f, 210f)),
+            UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(CreatureTemplates.Bat), new Vector2(150f, 110f), new Vector2(-380f, 150f)),
+            UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(CreatureTemplates.Bat), new Vector2(110f, 80f), new Vector2(420f, 210f)),
         };
 
         var countdown = Text(panel, "countdown", "", 26f, Light, new Vector2(-24f, -20f), new Vector2(260f, 40f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 1f));

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Scene;
-using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Economy;
 
@@ -16,11 +14,12 @@ public static class EconomyGallery
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 
-    public static MatchStats Build(GameWorld world, string name, HostOptions options)
+    public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
         var prefs = world.Prefs;
         prefs.SetInt(PrefKeys.IsFirstStart, 0);
-        prefs.SetInt(PrefKeys.Crystals, 6400);
+        prefs.SetInt(PrefKeys.TutorShown, 1);
+        prefs.SetInt(PrefKeys.Crystals, 2650);
         prefs.SetInt(PrefKeys.WeaponBought(WeaponType.BowRelic), 1);
         prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)WeaponType.BowRelic);
         prefs.SetInt(PrefKeys.ArmorBought(PrefKeys.HeadArmorPrefix, ArmorType.Leather), 1);
@@ -36,10 +35,10 @@ public static class EconomyGallery
         var adverts = new HouseAdvertService(() => world.Time.unscaledTime + shift);
         world.Platform.Adverts = adverts;
 
-        var stats = MatchScene.Build(world, options with { Autoplay = true });
-        var canvas = world.Ui.Canvas ?? Canvas.Create(world);
-        var screens = EconomyScreens.Build(canvas, new PrefsPurse(world), new Vector2(1180f, 300f));
-        var game = world.FindObjectOfType<Game>()!;
+        bool tutorial = name == "tutorial";
+        if (tutorial) prefs.SetInt(PrefKeys.TutorShown, 0);
+        var screens = MatchScene.Build(world, options with { Autoplay = false });
+        var ui = screens.Ui;
         new GameObject(world, "gallery").AddComponent(new Stage
         {
             Open = () =>
@@ -47,27 +46,25 @@ public static class EconomyGallery
                 switch (name)
                 {
                     case "shop":
-                        screens.Shop.Panel.gameObject.SetActive(true);
+                        ui.OnShop();
                         break;
                     case "freegems":
-                        screens.Shop.Panel.gameObject.SetActive(true);
-                        screens.FreeCrystals.Panel.gameObject.SetActive(true);
+                        ui.OnShop();
+                        screens.Economy.FreeCrystals.Panel.gameObject.SetActive(true);
                         break;
                     case "advert":
-                        adverts.Initialize("1234567", testMode: true);
+                        adverts.Initialize(world.Platform.Settings.AdGameId, testMode: true);
                         shift += HouseAdvertService.ReadyDelaySeconds;
-                        adverts.Show("rewardedVideo", static _ => { });
+                        adverts.Show(AdsZentroUI.Placement, static _ => { });
                         shift += 11.0;
                         break;
                     default:
-                        prefs.SetInt(PrefKeys.TutorShown, 0);
-                        game.Restart();
-                        screens.Tutorial.gameObject.SetActive(true);
+                        screens.StartMatch();
                         break;
                 }
             },
         });
-        return stats;
+        return screens;
     }
 
     private sealed class Stage : Component
@@ -79,13 +76,5 @@ public static class EconomyGallery
             base.Start();
             Open();
         }
-    }
-
-    /// <summary>Pays straight into the saved balance.</summary>
-    private sealed class PrefsPurse : ICrystalPurse
-    {
-        private readonly GameWorld world;
-        public PrefsPurse(GameWorld world) => this.world = world;
-        public void AddCrystals(int amount) => Settlement.AddCrystals(world.Prefs, amount);
     }
 }

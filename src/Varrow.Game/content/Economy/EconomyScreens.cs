@@ -1,26 +1,24 @@
-using System.Numerics;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Economy;
 
 /// <summary>
-/// The shop, the free-crystals dialog, the house advert and the tutorial, built on the scene's canvas in drawing
-/// order: the shop, the tutorial, the dialog over both, the advert over everything. The countdown and the
-/// advert's driver sit on an always-shown node, so they run whichever screen is open.
+/// The shop, the free-crystals dialog and the house advert, built on the scene's canvas in drawing order: the
+/// shop, the dialog over it (and over the menu), the advert over everything. The countdown and the advert's
+/// driver sit on an always-shown node, so they run whichever screen is open.
 /// </summary>
 public sealed class EconomyScreens
 {
     public required ShopScreen.Parts Shop { get; init; }
     public required FreeCrystalsScreen.Parts FreeCrystals { get; init; }
     public required HouseAdvertUI Advert { get; init; }
-    public required TutorialUI Tutorial { get; init; }
 
-    public static EconomyScreens Build(Canvas canvas, ICrystalPurse purse, Vector2 fireToggleAt)
+    public static EconomyScreens Build(Canvas canvas, GameUI purse)
     {
         var root = canvas.rect;
         var shop = ShopScreen.Build(root);
-        var tutorial = TutorialScreen.Build(root, fireToggleAt);
+        purse.shopPanel = shop.Panel.gameObject;
         var host = new GameObject(canvas.World, "economy", canvas.transform);
         var settings = canvas.World.Platform.Settings;
         var free = FreeCrystalsScreen.Build(root, host, settings.AdGameId, settings.AdTestMode);
@@ -30,6 +28,6 @@ public sealed class EconomyScreens
         free.Adverts.shop = shop.Shop;
         shop.FreeCrystals.OnClick += () => free.Panel.gameObject.SetActive(true);
         var advert = AdvertScreen.Build(root, host);
-        return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert, Tutorial = tutorial };
+        return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert };
     }
 }

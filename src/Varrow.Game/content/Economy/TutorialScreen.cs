@@ -2,7 +2,7 @@ using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
-using static Varrow.Content.Economy.EconomyLook;
+using Varrow.Content.Screens;
 
 namespace Varrow.Content.Economy;
 
@@ -15,16 +15,19 @@ public static class TutorialScreen
 {
     public const string Explanation = "Drag up and down to aim, drag back to draw, let go to shoot. Tap an arrow to pick it.";
 
-    /// <summary>Builds the hidden overlay; <paramref name="arrowToggleAt"/> is the fire-arrow toggle's centre in canvas pixels.</summary>
-    public static TutorialUI Build(UiRect canvas, Vector2 arrowToggleAt)
+    /// <summary>
+    /// Builds the hidden overlay on a full-canvas <paramref name="parent"/>; <paramref name="arrowToggleAt"/> is the
+    /// fire-arrow toggle's centre in canvas pixels.
+    /// </summary>
+    public static TutorialUI Build(UiRect parent, Vector2 arrowToggleAt)
     {
-        var panel = UiRect.Create("tutorial", canvas, active: false);
+        var panel = UiRect.Create("Tutorial", parent, active: false);
         panel.Stretch();
 
-        var banner = UiRect.Create("banner", panel);
-        banner.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(980f, 54f));
-        Panel(banner, Color.Hex(0x141826, 0.78f), 16f);
-        Text(banner, "explanation", Explanation, 22f, Light, Vector2.Zero, new Vector2(950f, 50f), bold: true);
+        var card = UiKit.Card(panel, "Card", new Vector2(1040f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -100f));
+        UiKit.Label(card, "Heading", "Defend the castle!", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(700f, 44f), bold: true, color: UiArt.Accent);
+        UiKit.Label(card, "Explanation", Explanation, 24f, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(1000f, 36f));
+        UiKit.Label(card, "Gift", "Ten fire arrows are yours to try.", 20f, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 30f), color: UiArt.Text.WithAlpha(0.8f));
 
         // The swipe hands over the middle of the field, where a drag may start.
         var vertical = Hand(panel, "hand-vertical", new Vector2(640f, 170f), 0f);
@@ -37,18 +40,19 @@ public static class TutorialScreen
         // The highlight first, so the hand is drawn over it.
         var selection = UiRect.Create("arrow-selection", panel);
         selection.Anchor(Vector2.Zero, arrowToggleAt, new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
-        Panel(selection, Color.Clear, 46f, Palette.FireCore, 5f);
+        selection.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 46f, outlineColor = Palette.FireCore, outlineWidth = 5f });
         // At rest up and to the left of the toggle: each press moves it 50 right and 50 down, onto the toggle.
-        var arrowHand = Hand(panel, "hand-arrow", arrowToggleAt + new Vector2(-50f, 50f), 0f);
+        // Turned to point down and right, the way it presses.
+        var arrowHand = Hand(panel, "hand-arrow", arrowToggleAt + new Vector2(-50f, 50f), -135f);
         arrowHand.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
 
-        var close = Button(panel, "close", "Got it - start!", BuyGreen, new Vector2(0f, 110f), new Vector2(260f, 58f), new Vector2(0.5f, 0f), 24f);
-        var tutorial = panel.gameObject.AddComponent(new TutorialUI
+        var tutorial = new TutorialUI
         {
             handVerticalMove = vertical.gameObject, handHorizontalMove = horizontal.gameObject,
             handArrow = arrowHand.gameObject, arrowSelection = selection.gameObject,
-        });
-        close.OnClick += tutorial.OnTutorClose;
+        };
+        tutorial.closeButton = UiKit.Button(panel, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), tutorial.OnTutorClose, primary: true, width: 240f);
+        panel.gameObject.AddComponent(tutorial);
         return tutorial;
     }
 

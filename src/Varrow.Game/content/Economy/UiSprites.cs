@@ -14,9 +14,13 @@ public readonly record struct PlacedSprite(VectorSprite Sprite, Vector2 At, floa
 /// </summary>
 public static class UiSprites
 {
-    /// <summary>The sprites of a template as it is built, before anything of it wakes; its physics never starts.</summary>
-    public static List<PlacedSprite> Snapshot(GameWorld world, ObjectTemplate template, Func<GameObject, bool>? keep = null)
+    /// <summary>
+    /// The sprites of a template as it is built, before anything of it wakes. It is built in a scratch world of its
+    /// own, so the scene's objects, random numbers and physics are untouched.
+    /// </summary>
+    public static List<PlacedSprite> Snapshot(ObjectTemplate template, Func<GameObject, bool>? keep = null)
     {
+        var world = new GameWorld();
         var holder = new GameObject(world, "snapshot", active: false);
         var root = world.Instantiate(template, holder.transform);
         var list = new List<PlacedSprite>();
