@@ -35,6 +35,7 @@ public static class MatchScene
             {
                 player = autoplay, ui = screens.Ui, play = screens.Play, playAgain = screens.PlayAgain,
                 loseMenu = screens.LoseMenu, resume = screens.Resume, closeTutorial = screens.CloseTutorial,
+                economy = screens.Economy.Pilot(world, screens.LoseShop),
             });
         }
         return screens;

@@ -14,10 +14,12 @@ public sealed class MatchStats : Component
     public int batsSeen;
     public int batsKilled;
     public int heals;
+    public int purchases;
 
     private Action<PlayerBase>? onDie;
     private Action? onLose, onDragonDie;
     private Action<string>? onScreenAction;
+    private Action<ShopItem>? onPurchase;
     private readonly HashSet<Component> seen = new();
     private readonly List<Bat> bats = new();
 
@@ -36,6 +38,8 @@ public sealed class MatchStats : Component
             else if (action == nameof(GameUI.OnHeal)) heals++;
         };
         GameUI.OnScreenAction += onScreenAction;
+        onPurchase = _ => purchases++;
+        ShopUI.OnPurchase += onPurchase;
     }
 
     protected override void OnDestroy()
@@ -44,6 +48,7 @@ public sealed class MatchStats : Component
         Game.OnLose -= onLose;
         Dragon.OnDie -= onDragonDie;
         GameUI.OnScreenAction -= onScreenAction;
+        ShopUI.OnPurchase -= onPurchase;
         base.OnDestroy();
     }
 
@@ -86,5 +91,6 @@ public sealed class MatchStats : Component
     /// <summary>The run's fields of the exit summary.</summary>
     public void AddTo(RunSummary summary) => summary
         .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
-        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals);
+        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals)
+        .Add("purchases", purchases).Add("crystals", World.Prefs.GetInt(PrefKeys.Crystals, 0));
 }

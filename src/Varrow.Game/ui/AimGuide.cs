@@ -72,7 +72,7 @@ public sealed class AimGuide : Component
         }
         if (angleLabel != null)
         {
-            angleLabel.text = Degrees[Math.Clamp((int)MathF.Round(angle), -180, 180)];
+            angleLabel.text = Degrees[Math.Clamp((int)MathF.Round(angle), -180, 180) + 180];
             angleLabel.transform.position = at + new Vector3(0.5f, 0, 0);
         }
         PlaceDots(player, bolt, new Vector2(dir.X, dir.Y));

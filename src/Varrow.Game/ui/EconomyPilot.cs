@@ -23,7 +23,7 @@ public sealed class EconomyPilot
     public required UiButton watch;
     public required UiButton closeDialog;
     public required HouseAdvertUI advert;
-    public required IAdvertService service;
+    public required PlatformServices platform;
 
     /// <summary>Every this many shop visits, an advert is watched to the end.</summary>
     public int advertEvery = 3;
@@ -53,7 +53,7 @@ public sealed class EconomyPilot
         if (dialogOpen)
         {
             if (Usable(claim)) { claimed = true; return claim; }
-            if (WantsAdvert() && Usable(watch) && service.IsReady()) { watched = true; return watch; }
+            if (WantsAdvert() && Usable(watch) && platform.Adverts.IsReady()) { watched = true; return watch; }
             return Usable(closeDialog) ? closeDialog : null;
         }
         if ((!claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && Usable(watch)))

@@ -5,8 +5,9 @@ namespace Varrow;
 
 /// <summary>
 /// The built-in player's hand on the screens, through the real pointer and hit test: it presses Play on the menu,
-/// closes the first match's hints, chooses a special arrow when it has some, heals when hurt and able to pay, and on
-/// the lose screen plays again, going to the menu and back every few matches. It waits for the archer's swipe to end
+/// closes the first match's hints, chooses a special arrow when it has some, heals when hurt and able to pay, runs
+/// its errands in the shop after a match, and on the lose screen plays again, going to the menu and back every few
+/// matches. It waits for the archer's swipe to end
 /// before it takes the pointer, and gives it back after each click.
 /// </summary>
 public sealed class ScreenPilot : Component
@@ -19,6 +20,9 @@ public sealed class ScreenPilot : Component
     public UiButton? resume;
     public UiButton? closeTutorial;
     public int matchesBeforeMenu = 3;
+
+    /// <summary>Errands in the shop between matches; null: straight back into the fight.</summary>
+    public EconomyPilot? economy;
 
     /// <summary>Real seconds between two clicks, so each screen is seen.</summary>
     public float pace = 0.6f;
@@ -70,6 +74,7 @@ public sealed class ScreenPilot : Component
     {
         if (Usable(closeTutorial)) return closeTutorial;
         if (Usable(resume)) return resume;
+        if (economy?.Choose() is { } errand) return errand;
         if (Usable(playAgain))
         {
             losses++;

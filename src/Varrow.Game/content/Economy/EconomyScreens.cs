@@ -30,4 +30,12 @@ public sealed class EconomyScreens
         var advert = AdvertScreen.Build(root, host);
         return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert };
     }
+
+    /// <summary>The built-in player's shop errands over these screens.</summary>
+    public EconomyPilot Pilot(GameWorld world, UiButton loseShop) => new()
+    {
+        prefs = world.Prefs, shop = Shop.Shop, loseShop = loseShop, shopPlay = Shop.Play, shopFreeCrystals = Shop.FreeCrystals,
+        freeGems = FreeCrystals.FreeGems, adverts = FreeCrystals.Adverts, claim = FreeCrystals.FreeGems.freeGemsButton!,
+        watch = FreeCrystals.Adverts.rewardButtons[0], closeDialog = FreeCrystals.Close, advert = Advert, platform = world.Platform,
+    };
 }
