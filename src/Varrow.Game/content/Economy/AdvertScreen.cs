@@ -54,8 +54,8 @@ public static class AdvertScreen
 
         var countdown = Text(panel, "countdown", "", 26f, Light, new Vector2(-24f, -20f), new Vector2(260f, 40f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 1f));
         countdown.shadow = Color.Hex(0x000000, 0.5f);
-        var skip = Button(panel, "skip", "Skip", Dark, new Vector2(-24f, -70f), new Vector2(140f, 48f), new Vector2(1f, 1f));
-        var close = Button(panel, "close", "Close and collect", BuyGreen, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
+        var skip = Button(panel, "skip", "Skip", Wood, new Vector2(-24f, -70f), new Vector2(140f, 48f), new Vector2(1f, 1f));
+        var close = Button(panel, "close", "Close and collect", Primary, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
         Text(panel, "notice", "An advert for this very game", 16f, Color.Hex(0xFFFFFF, 0.6f), new Vector2(24f, 16f), new Vector2(400f, 24f), TextAlign.Left, anchor: new Vector2(0f, 0f));
 
         var ui = host.AddComponent(new HouseAdvertUI
@@ -106,7 +106,7 @@ public static class AdvertScreen
         act.Stretch();
         Panel(act, sky, 0f);
         bool dark = sky.r + sky.g + sky.b < 1.5f;
-        var h = Text(act, "heading", heading, 44f, dark ? Light : Ink, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
+        var h = Text(act, "heading", heading, 44f, dark ? Light : CardText, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
         h.shadow = dark ? Color.Hex(0x000000, 0.5f) : Color.Clear;
         Text(act, "line", line, 24f, dark ? Light : Faded, new Vector2(0f, -128f), new Vector2(1100f, 34f), anchor: new Vector2(0.5f, 1f));
         return act;

@@ -46,9 +46,11 @@ public static class EconomyGallery
                 switch (name)
                 {
                     case "shop":
+                        ui.titlePanel?.SetActive(false);
                         ui.OnShop();
                         break;
                     case "freegems":
+                        ui.titlePanel?.SetActive(false);
                         ui.OnShop();
                         screens.Economy.FreeCrystals.Panel.gameObject.SetActive(true);
                         break;

@@ -1,23 +1,27 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Economy;
 
-/// <summary>The economy screens' building blocks in the game's look: parchment cards, ink text, rounded buttons.</summary>
+/// <summary>
+/// The economy screens' building blocks in the house look of the screens (ink cards with a gold rim, wooden buttons,
+/// gold for the main action), at the smaller sizes a shop card needs.
+/// </summary>
 internal static class EconomyLook
 {
-    public static readonly Color Backdrop = Color.Hex(0x141826, 0.92f);
-    public static readonly Color Card = Color.Hex(0xF4E9D0);
-    public static readonly Color CardEdge = Color.Hex(0x8C6A3C);
-    public static readonly Color Ink = Palette.Ink;
-    public static readonly Color Faded = Color.Hex(0x5E5648);
-    public static readonly Color Light = Color.Hex(0xF7F3EA);
-    public static readonly Color BuyGreen = Color.Hex(0x3E9C4B);
-    public static readonly Color EquipBlue = Color.Hex(0x3B7DE3);
-    public static readonly Color Gold = Palette.Gold;
-    public static readonly Color Dark = Color.Hex(0x2A2F44);
+    public static readonly Color Backdrop = Palette.Ink.WithAlpha(0.97f);
+    public static readonly Color Card = UiArt.PanelFill;
+    public static readonly Color CardEdge = UiArt.PanelEdge;
+    public static readonly Color Inset = Palette.InkShine.WithAlpha(0.6f);
+    public static readonly Color CardText = UiArt.Text;
+    public static readonly Color Faded = UiArt.Text.WithAlpha(0.72f);
+    public static readonly Color Light = UiArt.Text;
+    public static readonly Color Primary = UiArt.ButtonPrimary;
+    public static readonly Color Wood = UiArt.ButtonFill;
+    public static readonly Color Gold = UiArt.Accent;
 
     public static UiImage Panel(UiRect el, Color color, float radius, Color? outline = null, float outlineWidth = 0f) =>
         el.gameObject.AddComponent(new UiImage { color = color, cornerRadius = radius, outlineColor = outline ?? Color.Clear, outlineWidth = outlineWidth });
@@ -39,8 +43,9 @@ internal static class EconomyLook
         el.Anchor(a, at, size, a);
         Panel(el, color, MathF.Min(size.Y * 0.5f, 14f), Palette.Edge(color), 2f);
         var button = el.gameObject.AddComponent<UiButton>();
-        var label = Text(el, "caption", caption, fontSize, Light, Vector2.Zero, size, bold: true);
-        label.shadow = Color.Hex(0x000000, 0.35f);
+        bool gold = color == Primary;
+        var label = Text(el, "caption", caption, fontSize, gold ? Palette.Ink : Light, Vector2.Zero, size, bold: true);
+        label.shadow = gold ? Color.Clear : UiArt.TextShadow.WithAlpha(0.7f);
         return button;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
@@ -25,15 +26,17 @@ public static class ShopScreen
         panel.Stretch();
         panel.blocksPointer = true;
         Panel(panel, Backdrop, 0f);
+        panel.gameObject.AddComponent<PanelIntro>();
 
         var header = UiRect.Create("header", panel);
         header.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(1248f, 84f));
         Text(header, "title", "Shop", 46f, Light, new Vector2(0f, 0f), new Vector2(300f, 60f), bold: true).shadow = Color.Hex(0x000000, 0.5f);
-        var back = Button(header, "back", "Menu", Dark, new Vector2(6f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
-        var play = Button(header, "play", "Play", BuyGreen, new Vector2(146f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
-        var free = Button(header, "free-crystals", "Free crystals", Color.Hex(0x7B4FD0), new Vector2(-250f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
-        Crystal(header, new Vector2(-186f, 0f), 40f, new Vector2(1f, 0.5f));
-        var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-6f, 0f), new Vector2(140f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
+        var back = Button(header, "back", "Menu", Wood, new Vector2(6f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
+        var play = Button(header, "play", "Play", Primary, new Vector2(146f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
+        // The right end stays free for the mute sign, which is drawn over every screen.
+        var free = Button(header, "free-crystals", "Free crystals", Wood, new Vector2(-320f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
+        Crystal(header, new Vector2(-256f, 0f), 40f, new Vector2(1f, 0.5f));
+        var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-76f, 0f), new Vector2(140f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
         balance.shadow = Color.Hex(0x000000, 0.5f);
 
         var grid = UiRect.Create("offers", panel);
@@ -73,28 +76,28 @@ public static class ShopScreen
 
         var icon = UiRect.Create("icon", card);
         icon.Anchor(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(104f, 118f));
-        Panel(icon, Color.Hex(0xE4D4B0), 10f);
+        Panel(icon, Inset, 10f);
         UiSprites.Draw(icon, "art", Art(offer), new Vector2(92f, 104f));
 
-        Text(card, "title", offer.Title, 21f, Ink, new Vector2(122f, -10f), new Vector2(172f, 26f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 1f));
+        Text(card, "title", offer.Title, 21f, CardText, new Vector2(122f, -10f), new Vector2(172f, 26f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 1f));
         var desc = Text(card, "description", offer.Description, 14.5f, Faded, new Vector2(122f, -38f), new Vector2(172f, 52f), TextAlign.Left, wrap: true, anchor: new Vector2(0f, 1f));
         desc.verticalAlignment = TextVerticalAlign.Top;
 
         var crystal = Crystal(card, new Vector2(122f, 10f), 24f, new Vector2(0f, 0f));
-        var price = Text(card, "price", "", 20f, Ink, new Vector2(150f, 8f), new Vector2(70f, 28f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0f));
+        var price = Text(card, "price", "", 20f, CardText, new Vector2(150f, 8f), new Vector2(70f, 28f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0f));
         // The bow is owned from the start: no price to show.
         crystal.gameObject.SetActive(offer.Price > 0);
         price.gameObject.SetActive(offer.Price > 0);
 
-        var buy = Button(card, "buy", "Buy", BuyGreen, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
+        var buy = Button(card, "buy", "Buy", Primary, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
         switch (offer.Kind)
         {
             case OfferKind.Arrows:
             {
                 Text(card, "quiver", "In quiver:", 15f, Faded, new Vector2(-44f, 46f), new Vector2(100f, 22f), TextAlign.Right, anchor: new Vector2(1f, 0f));
-                var owned = Text(card, "owned", "0", 16f, Ink, new Vector2(-8f, 46f), new Vector2(34f, 22f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
-                var pack = Text(icon, "pack", "", 22f, Ink, new Vector2(-6f, 4f), new Vector2(60f, 28f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
-                pack.outline = Light;
+                var owned = Text(card, "owned", "0", 16f, CardText, new Vector2(-8f, 46f), new Vector2(34f, 22f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
+                var pack = Text(icon, "pack", "", 22f, CardText, new Vector2(-6f, 4f), new Vector2(60f, 28f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
+                pack.outline = Palette.Ink;
                 var item = card.gameObject.AddComponent(new ShopItemArrow
                 {
                     price = offer.Price, priceText = price, buyButton = buy, boltType = offer.Bolt, packAmount = offer.PackAmount,
@@ -105,11 +108,11 @@ public static class ShopScreen
             }
             default:
             {
-                var equip = Button(card, "equip", "Equip", EquipBlue, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
+                var equip = Button(card, "equip", "Equip", Wood, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
                 var worn = UiRect.Create("equipped", card);
                 worn.Anchor(new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(84f, 34f));
-                Panel(worn, Color.Hex(0xF3C433, 0.35f), 12f, Palette.GoldDark, 2f);
-                Text(worn, "caption", "Equipped", 15f, Color.Hex(0x6A4A08), Vector2.Zero, new Vector2(84f, 34f), bold: true);
+                Panel(worn, Color.Clear, 12f, UiArt.Accent, 2f);
+                Text(worn, "caption", "Equipped", 15f, UiArt.Accent, Vector2.Zero, new Vector2(84f, 34f), bold: true);
                 ShopItem item = offer.Kind switch
                 {
                     OfferKind.Weapon => new ShopItemWeapon { weaponType = offer.Weapon, equipButton = equip, equipedIcon = worn.gameObject },

@@ -13,6 +13,9 @@ namespace Varrow.Content.Economy;
 /// </summary>
 public static class TutorialScreen
 {
+    private const float StrokeScale = 0.6f;
+    private const float HandPixelsPerUnit = 34f;
+
     public const string Explanation = "Drag up and down to aim, drag back to draw, let go to shoot. Tap an arrow to pick it.";
 
     /// <summary>
@@ -29,13 +32,17 @@ public static class TutorialScreen
         UiKit.Label(card, "Explanation", Explanation, 24f, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(1000f, 36f));
         UiKit.Label(card, "Gift", "Ten fire arrows are yours to try.", 20f, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 30f), color: UiArt.Text.WithAlpha(0.8f));
 
-        // The swipe hands over the middle of the field, where a drag may start.
-        var vertical = Hand(panel, "hand-vertical", new Vector2(640f, 170f), 0f);
+        // The swipe hands over the open field right of the middle, under the card. Their frame is drawn at 0.6, so
+        // the strokes (400 up and down, 300 sideways) stay clear of the card and the controls.
+        var strokes = UiRect.Create("Strokes", panel);
+        strokes.Anchor(Vector2.Zero, new Vector2(880f, 170f), Vector2.Zero);
+        strokes.transform.localScale = new Vector3(StrokeScale, StrokeScale, 1f);
+        var vertical = Hand(strokes, "hand-vertical", Vector2.Zero, 0f, 1f / StrokeScale);
         // Turned a quarter left, so the tween along its local vertical runs right to left across the screen.
-        var frame = UiRect.Create("sideways", panel);
-        frame.Anchor(Vector2.Zero, new Vector2(820f, 330f), Vector2.Zero);
+        var frame = UiRect.Create("sideways", strokes);
+        frame.Anchor(Vector2.Zero, new Vector2(230f, 200f), Vector2.Zero);
         frame.transform.localEulerZ = 90f;
-        var horizontal = Hand(frame, "hand-horizontal", Vector2.Zero, -90f);
+        var horizontal = Hand(frame, "hand-horizontal", Vector2.Zero, -90f, 1f / StrokeScale);
 
         // The highlight first, so the hand is drawn over it.
         var selection = UiRect.Create("arrow-selection", panel);
@@ -57,13 +64,13 @@ public static class TutorialScreen
     }
 
     /// <summary>A hand whose fingertip sits on <paramref name="tip"/> (canvas pixels in its parent, from the bottom-left).</summary>
-    private static UiRect Hand(UiRect parent, string name, Vector2 tip, float turn)
+    private static UiRect Hand(UiRect parent, string name, Vector2 tip, float turn, float enlarge = 1f)
     {
         var hand = UiRect.Create(name, parent);
         hand.Anchor(Vector2.Zero, tip, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
         var s = HandArt.Pointing;
         var size = s.BoundsMax - s.BoundsMin;
-        float ppu = 34f;
+        float ppu = HandPixelsPerUnit * enlarge;
         var image = UiRect.Create("image", hand);
         image.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, size * ppu, -s.BoundsMin / size);
         image.transform.localEulerZ = turn;
