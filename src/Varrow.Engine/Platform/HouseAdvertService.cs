@@ -43,6 +43,9 @@ public sealed class HouseAdvertService : IAdvertService
     /// <summary>Raised when an advert starts, for the screen that draws it.</summary>
     public event Action<string> Started = delegate { };
 
+    /// <summary>Raised when an advert ends, after the viewer's callback, with how it ended.</summary>
+    public event Action<AdvertResult> Ended = delegate { };
+
     public void Initialize(string gameId, bool testMode)
     {
         GameId = gameId ?? string.Empty;
@@ -84,6 +87,7 @@ public sealed class HouseAdvertService : IAdvertService
         pending = null;
         Showing = null;
         callback?.Invoke(result);
+        Ended(result);
         return true;
     }
 }

@@ -115,6 +115,8 @@ public sealed class ScriptedMatchTests
     {
         var host = new TestHost(seed: 7, exclusive: true) { DrivesPointer = false };
         MatchScene.Build(host.World, new HostOptions { Autoplay = true });
+        // Straight from one match to the next: the shop's errands would spend and gift crystals the count below leaves out.
+        host.World.FindObjectOfType<ScreenPilot>()!.economy = null;
         var stats = host.World.FindObjectOfType<MatchStats>()!;
         var game = Game.Instance!;
         var screens = host.World.FindObjectOfType<GameUI>()!;
