@@ -30,14 +30,15 @@ public static class ShopScreen
 
         var header = UiRect.Create("header", panel);
         header.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(1248f, 84f));
-        Text(header, "title", "Shop", 46f, Light, new Vector2(0f, 0f), new Vector2(300f, 60f), bold: true).shadow = Color.Hex(0x000000, 0.5f);
         var back = Button(header, "back", "Menu", Wood, new Vector2(6f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
         var play = Button(header, "play", "Play", Primary, new Vector2(146f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
-        // The right end stays free for the mute sign, which is drawn over every screen.
-        var free = Button(header, "free-crystals", "Free crystals", Wood, new Vector2(-320f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
-        Crystal(header, new Vector2(-256f, 0f), 40f, new Vector2(1f, 0.5f));
-        var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-76f, 0f), new Vector2(140f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
-        balance.shadow = Color.Hex(0x000000, 0.5f);
+        Text(header, "title", "Shop", 46f, Light, new Vector2(300f, 0f), new Vector2(240f, 60f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f))
+            .shadow = UiArt.TextShadow.WithAlpha(0.8f);
+        // The balance reads "2650" and then the crystal; the right end stays free for the mute sign drawn over every screen.
+        var free = Button(header, "free-crystals", "Free crystals", Wood, new Vector2(-360f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
+        Crystal(header, new Vector2(-150f, 0f), 40f, new Vector2(1f, 0.5f));
+        var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-196f, 0f), new Vector2(150f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
+        balance.shadow = UiArt.TextShadow.WithAlpha(0.8f);
 
         var grid = UiRect.Create("offers", panel);
         grid.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(4 * CardSize.X + 3 * Gap, 4 * CardSize.Y + 3 * Gap), new Vector2(0.5f, 0f));
