@@ -44,8 +44,8 @@ public static class ShopCatalog
         Armor(PrefKeys.BodyArmorPrefix, ArmorType.Iron, "Iron mail", "Stops 2 hits to the body", 3500),
         Armor(PrefKeys.BodyArmorPrefix, ArmorType.Gold, "Golden plate", "Stops 3 hits to the body", 11000),
 
-        Shield(ShieldType.Wood, "Wooden shield", "Takes 3 hits; fire arrows burn it away", 800),
-        Shield(ShieldType.Stone, "Stone shield", "Takes 5 hits; a piercing arrow shatters it", 2500),
+        Shield(ShieldType.Wood, "Wooden shield", "Takes 3 hits; fire arrows burn it away", 500),
+        Shield(ShieldType.Stone, "Stone shield", "Takes 5 hits; a piercing arrow shatters it", 2000),
         Shield(ShieldType.Iron, "Iron shield", "Takes 7 hits; piercing arrows dent it hard", 7000),
 
         Arrows(BoltType.Fire, "Fire arrows", "Set the target burning for 1 more damage", 150, 10),

@@ -13,7 +13,7 @@ public sealed class EconomyAutoplayTests
     {
         var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
         host.World.Platform.NetworkReachable = static () => true;
-        host.World.Prefs.SetInt(PrefKeys.Crystals, 820);
+        host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
         MatchScene.Build(host.World, new HostOptions { Autoplay = true });
         var pilot = host.World.FindObjectOfType<ScreenPilot>()!;
         pilot.economy!.advertEvery = 1;
@@ -40,8 +40,8 @@ public sealed class EconomyAutoplayTests
             Assert.Equal((int)ShieldType.Wood, host.World.Prefs.GetInt(PrefKeys.PlayerShieldIndex));
             Assert.Equal(new[] { AdvertResult.Finished }, adverts);
             Assert.False(pilot.economy.freeGems.isFreeGemsEnabled);
-            // 820 to start, the shield's 800 spent, 100 claimed and 50 for the advert, with the first match's record bonus and prizes.
-            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 820 - 800 + 100 + 50);
+            // 520 to start, the shield's 500 spent, 100 claimed and 50 for the advert, with the first match's prizes.
+            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 520 - 500 + 100 + 50);
             host.AssertNoExceptions();
         }
         finally
