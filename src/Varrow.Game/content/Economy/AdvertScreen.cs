@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
@@ -22,8 +23,10 @@ public static class AdvertScreen
         Panel(panel, Color.Hex(0x0F1424), 0f);
 
         var castleAct = Act(panel, "castle", Color.Hex(0x7FB6E8), "Hold the castle", "Arrows fly true, stick where they hit and bring the fighters down");
-        var castle = UiSprites.Draw(castleAct, "castle", UiSprites.Snapshot(CastleTemplates.All[2]), new Vector2(520f, 420f), new Vector2(-300f, -70f));
-        var title = Text(castleAct, "wordmark", "VARROW", 96f, Light, new Vector2(260f, 60f), new Vector2(620f, 120f), bold: true);
+        // The castle itself, without the rocks its template sets out on the enemies' side of the field.
+        var keep = UiSprites.Snapshot(CastleTemplates.All[2], static go => go.name != "Rocks");
+        var castle = UiSprites.Draw(castleAct, "castle", keep, new Vector2(440f, 420f), new Vector2(-300f, -90f));
+        var title = Text(castleAct, "wordmark", "VARROW", 96f, UiArt.Accent, new Vector2(250f, -40f), new Vector2(620f, 120f), bold: true);
         title.shadow = Color.Hex(0x000000, 0.45f);
         title.shadowOffset = new Vector2(4f, -4f);
 
@@ -52,9 +55,10 @@ public static class AdvertScreen
             UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(CreatureTemplates.Bat), new Vector2(110f, 80f), new Vector2(420f, 210f)),
         };
 
-        var countdown = Text(panel, "countdown", "", 26f, Light, new Vector2(-24f, -20f), new Vector2(260f, 40f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 1f));
+        // Below the mute sign, which is drawn over every screen.
+        var countdown = Text(panel, "countdown", "", 26f, Light, new Vector2(-24f, -84f), new Vector2(260f, 40f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 1f));
         countdown.shadow = Color.Hex(0x000000, 0.5f);
-        var skip = Button(panel, "skip", "Skip", Wood, new Vector2(-24f, -70f), new Vector2(140f, 48f), new Vector2(1f, 1f));
+        var skip = Button(panel, "skip", "Skip", Wood, new Vector2(-24f, -134f), new Vector2(140f, 48f), new Vector2(1f, 1f));
         var close = Button(panel, "close", "Close and collect", Primary, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
         Text(panel, "notice", "An advert for this very game", 16f, Color.Hex(0xFFFFFF, 0.6f), new Vector2(24f, 16f), new Vector2(400f, 24f), TextAlign.Left, anchor: new Vector2(0f, 0f));
 
@@ -106,9 +110,9 @@ public static class AdvertScreen
         act.Stretch();
         Panel(act, sky, 0f);
         bool dark = sky.r + sky.g + sky.b < 1.5f;
-        var h = Text(act, "heading", heading, 44f, dark ? Light : CardText, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
+        var h = Text(act, "heading", heading, 44f, dark ? Light : Palette.Ink, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
         h.shadow = dark ? Color.Hex(0x000000, 0.5f) : Color.Clear;
-        Text(act, "line", line, 24f, dark ? Light : Faded, new Vector2(0f, -128f), new Vector2(1100f, 34f), anchor: new Vector2(0.5f, 1f));
+        Text(act, "line", line, 24f, dark ? Light : Palette.InkShine, new Vector2(0f, -128f), new Vector2(1100f, 34f), anchor: new Vector2(0.5f, 1f));
         return act;
     }
 }
