@@ -58,7 +58,7 @@ public static class MatchScene
         var go = new GameObject(world, "sound");
         var music = new GameObject(world, "music", go.transform).AddComponent(new AudioSource
         {
-            clip = SoundLibrary.CreateMusic(), loop = true,
+            clip = SoundLibrary.CreateMusic(), loop = true, bus = AudioBus.Music,
         });
         music.volume = 0.55f;
         var oneShot = new GameObject(world, "effects", go.transform).AddComponent<AudioSource>();

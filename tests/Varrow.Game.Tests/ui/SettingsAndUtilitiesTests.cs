@@ -44,7 +44,9 @@ public sealed class SettingsAndUtilitiesTests
         s.Host.Drag(Vector2.Lerp(left, right, 0.25f), 3);
         s.Host.Release();
         Assert.Equal(0.25f, prefs.GetFloat(PrefKeys.MusicVolume, 1f), 2);
+        Assert.Equal(0.25f, s.World.Audio.MusicVolume, 2);
         Assert.Equal(1f, prefs.GetFloat(PrefKeys.EffectsVolume, 1f));
+        Assert.Equal(1f, s.World.Audio.EffectsVolume);
 
         s.Click("Settings/Card/Back");
         s.Host.PressKey(Key.M); // M on another screen: sound back on
