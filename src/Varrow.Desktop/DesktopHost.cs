@@ -48,9 +48,10 @@ public static class DesktopHost
             log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
             // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
             IPreferenceStore store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
+            var settings = AppSettings.Load(dataDir, log);
             return options.Headless
-                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log))
-                : GameWindow.Run(options, seed, store, log);
+                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings))
+                : GameWindow.Run(options, seed, store, log, settings);
         }
         catch (Exception ex)
         {
@@ -72,11 +73,11 @@ public static class DesktopHost
         FilePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFile), log);
 
     /// <summary>Builds the world and its scene. <paramref name="audio"/> null: the headless recorder.</summary>
-    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log)
+    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log, AppSettings? settings = null)
     {
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
-        world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log });
+        world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
         else MatchScene.Build(world, options);
         return world;

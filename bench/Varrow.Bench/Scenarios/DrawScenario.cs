@@ -2,6 +2,7 @@ using Raylib_cs;
 using Varrow;
 using Varrow.Desktop;
 using Varrow.Desktop.Rendering;
+using Varrow.Desktop.Rendering.Ui;
 using Varrow.Desktop.Window;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
@@ -12,7 +13,8 @@ namespace Varrow.Bench.Scenarios;
 
 /// <summary>
 /// Drawing a match frame in a real 1280×720 window: the desktop program's own scene (the match with the built-in
-/// player), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn and
+/// player), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn (the
+/// interface over it too) and
 /// presented again and again as it stands (the game's own step is what the match scenarios measure). Floor: the
 /// same window cleared and presented with nothing drawn. Vsync is off so the frames are not paced by a display.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class DrawScenario : IScenario
 
     private GameWorld world = null!;
     private SceneRenderer renderer = null!;
+    private UiDrawer ui = null!;
     private ViewFit fit;
 
     public string Name => "draw";
@@ -41,7 +44,9 @@ public sealed class DrawScenario : IScenario
 
         var log = new Log();
         renderer = new SceneRenderer(log);
+        ui = new UiDrawer(log, renderer.Shapes);
         world = DesktopHost.CreateWorld(new HostOptions { Autoplay = true }, seed: 7, new MemoryPreferenceStore(), audio: null, log);
+        world.Ui.TextMeasurer = ui.Measurer;
         // A few seconds in, with shots in the air.
         for (int i = 0; i < 240 || (!ShotsInFlight() && i < 1200); i++) world.Tick(FrameSeconds);
         var cam = world.MainCamera!;
@@ -54,6 +59,7 @@ public sealed class DrawScenario : IScenario
     {
         Raylib.BeginDrawing();
         renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ui.Draw(world, fit);
         Raylib.EndDrawing();
     }
 

@@ -37,7 +37,7 @@ internal sealed class GameWindow
         this.ui = ui;
     }
 
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log)
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
@@ -49,7 +49,7 @@ internal sealed class GameWindow
             ui = new UiDrawer(log, renderer.Shapes);
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
-            var world = DesktopHost.CreateWorld(options, seed, store, audio, log);
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
             world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

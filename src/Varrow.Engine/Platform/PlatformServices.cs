@@ -27,6 +27,9 @@ public sealed class PlatformServices
 
     public IWallClock Clock { get; set; } = new SystemWallClock();
 
+    /// <summary>The settings record loaded at start (defaults unless a settings file overrides them).</summary>
+    public AppSettings Settings { get; set; } = new();
+
     /// <summary>Opens an approved address; the host sets it. Unset: nothing opens.</summary>
     public Action<Uri>? UrlOpener { get; set; }
 
@@ -60,9 +63,7 @@ public sealed class PlatformServices
     /// <summary>Opens an http or https address; anything else is refused with a warning. Returns whether it was handed on.</summary>
     public bool OpenUrl(string? address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
-            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) ||
-            string.IsNullOrEmpty(uri.Host))
+        if (!TryWebAddress(address, out var uri))
         {
             log.Warning($"Refused to open address: {address}");
             return false;
@@ -71,4 +72,12 @@ public sealed class PlatformServices
         UrlOpener(uri);
         return true;
     }
+
+    /// <summary>An absolute http or https address with a host: the only kind the game opens or accepts as a setting.</summary>
+    public static bool IsWebAddress(string? address) => TryWebAddress(address, out _);
+
+    private static bool TryWebAddress(string? address, out Uri uri) =>
+        Uri.TryCreate(address, UriKind.Absolute, out uri!) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
+        !string.IsNullOrEmpty(uri.Host);
 }

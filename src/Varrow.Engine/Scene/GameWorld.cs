@@ -15,6 +15,9 @@ public sealed class WorldOptions
     public IPreferenceStore? Store { get; init; }
     public IAudioBackend? Audio { get; init; }
     public Log? Log { get; init; }
+
+    /// <summary>The settings record loaded by the host; null: the compiled-in defaults.</summary>
+    public AppSettings? Settings { get; init; }
 }
 
 /// <summary>
@@ -44,7 +47,7 @@ public sealed class GameWorld
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         Prefs = new Preferences(options.Store ?? new MemoryPreferenceStore());
         Audio = options.Audio ?? new HeadlessAudioBackend(() => Time.unscaledTime);
-        Platform = new PlatformServices(Log);
+        Platform = new PlatformServices(Log) { Settings = options.Settings ?? new AppSettings() };
         Platform.QuitRequestedEvent += () => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UiEventSystem(this);

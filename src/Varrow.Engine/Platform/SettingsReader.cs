@@ -1,0 +1,109 @@
+using System.Text.Json;
+
+namespace Varrow.Engine.Platform;
+
+/// <summary>
+/// Reads a small, optional JSON settings file (one flat object) as outside input. A missing file is silent;
+/// an unreadable or malformed one, a value of the wrong type or failing its check, and a key nobody asked
+/// for each give one warning, and the compiled-in default stands. Nothing here throws.
+/// </summary>
+public sealed class SettingsReader
+{
+    /// <summary>Far more than any settings file needs; a bigger file is not read at all.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 };
+
+    private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly string fileName;
+
+    private SettingsReader(Log log, string fileName)
+    {
+        this.log = log;
+        this.fileName = fileName;
+    }
+
+    public static SettingsReader Open(string path, Log log)
+    {
+        var reader = new SettingsReader(log, Path.GetFileName(path));
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path)) log.Warning($"Settings file {path} is a folder; using the defaults.");
+                return reader;
+            }
+            if (info.Length > MaxBytes)
+            {
+                log.Warning($"Settings file {path} is larger than {MaxBytes} bytes; using the defaults.");
+                return reader;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), Options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Warning($"Settings file {path} does not hold a JSON object; using the defaults.");
+                return reader;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject()) reader.values[p.Name] = p.Value.Clone();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"Settings file {path} could not be read ({ex.Message}); using the defaults.");
+            reader.values.Clear();
+        }
+        return reader;
+    }
+
+    /// <summary>A text setting, or <paramref name="fallback"/> when it is absent, not text, or fails <paramref name="valid"/>.</summary>
+    public string String(string key, string fallback, Func<string, bool>? valid = null)
+    {
+        if (!Take(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            string s = v.GetString()!;
+            if (valid == null || valid(s)) return s;
+        }
+        return Reject(key, fallback);
+    }
+
+    public bool Bool(string key, bool fallback)
+    {
+        if (!Take(key, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => Reject(key, fallback),
+        };
+    }
+
+    /// <summary>One warning per key in the file that no setting asked for (a typo, or a setting from another version).</summary>
+    public void WarnUnknown()
+    {
+        foreach (var key in values.Keys)
+            if (!asked.Contains(key)) log.Warning($"{fileName}: unknown setting \"{Printable(key)}\" ignored.");
+    }
+
+    private bool Take(string key, out JsonElement value)
+    {
+        asked.Add(key);
+        return values.TryGetValue(key, out value);
+    }
+
+    private T Reject<T>(string key, T fallback)
+    {
+        log.Warning($"{fileName}: \"{key}\" has an unusable value; using the default {fallback}.");
+        return fallback;
+    }
+
+    /// <summary>A key from the file as safe log text: control characters shown as '?', and kept short.</summary>
+    private static string Printable(string s)
+    {
+        var chars = s.Length > 60 ? s[..60].ToCharArray() : s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+}
