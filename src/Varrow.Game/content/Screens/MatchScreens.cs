@@ -111,12 +111,12 @@ internal sealed class MatchScreens
     private void BuildTutorial()
     {
         var panel = UiRect.Create("Tutorial", game, active: false).Stretch();
-        var card = UiKit.Card(panel, "Card", new Vector2(780f, 230f), new Vector2(0.5f, 1f), new Vector2(0f, -110f));
+        var card = UiKit.Card(panel, "Card", new Vector2(780f, 262f), new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         UiKit.Label(card, "Heading", "Defend the castle!", 36f, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(700f, 48f), bold: true, color: UiArt.Accent);
         var hint = UiKit.Label(card, "Hint",
             "Press anywhere on the field and drag up or down to aim, drag left to draw the bow, let go to shoot. "
             + "Ten fire arrows are yours: pick them with the flame below.",
-            24f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(720f, 96f));
+            24f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(720f, 100f));
         hint.wrap = true;
         var close = panel.gameObject.AddComponent<TutorCard>();
         CloseTutorial = UiKit.Button(card, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 18f), close.OnTutorClose, primary: true, width: 240f);
