@@ -227,6 +227,9 @@ public sealed class TestHost : IDisposable
         Step();
     }
 
+    /// <summary>Drops the exceptions collected so far (a test that provoked one on purpose, after checking it).</summary>
+    public void ForgetExceptions() => exceptions.Clear();
+
     public void AssertNoExceptions()
     {
         if (exceptions.Count > 0)

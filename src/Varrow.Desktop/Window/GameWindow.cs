@@ -14,7 +14,7 @@ namespace Varrow.Desktop.Window;
 
 /// <summary>
 /// The windowed run: each frame it hands the keys, the pointer and the window's focus to the game, ticks the world,
-/// lets the sound device catch up, and draws the world and then the interface over it. What the keys mean (Esc,
+/// draws the world and then the interface over it (the sound device pulls its mix on its own thread). What the keys mean (Esc,
 /// F11, M), pausing and fullscreen as a setting are the game's; the window only offers the fullscreen switch. Under
 /// --autoplay the built-in player owns the pointer, so the mouse is not fed.
 /// </summary>
@@ -25,18 +25,16 @@ internal sealed class GameWindow
     private readonly GameWorld world;
     private readonly SceneRenderer renderer;
     private readonly UiDrawer ui;
-    private readonly RaylibAudioBackend? device;
     private readonly PointerFeed pointer = new();
     private bool focused;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, RaylibAudioBackend? device)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui)
     {
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
         this.ui = ui;
-        this.device = device;
     }
 
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings)
@@ -57,7 +55,7 @@ internal sealed class GameWindow
             world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            new GameWindow(options, log, world, renderer, ui, device).Loop();
+            new GameWindow(options, log, world, renderer, ui).Loop();
             DesktopHost.Finish(world);
             return 0;
         }
@@ -130,7 +128,6 @@ internal sealed class GameWindow
                 if (!options.Autoplay) pointer.Feed(world.Pointer, fit);
                 ui.Fit(fit);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
-                device?.Update();
                 frame++;
             }
 

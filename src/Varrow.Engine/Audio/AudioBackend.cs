@@ -15,6 +15,12 @@ public interface IAudioBackend
     void SetVolume(AudioSource source, float volume);
 
     bool Muted { get; set; }
+
+    /// <summary>The player's music volume, 0 to 1, on top of each channel's own.</summary>
+    float MusicVolume { get; set; }
+
+    /// <summary>The player's effects volume, 0 to 1, on top of each channel's own.</summary>
+    float EffectsVolume { get; set; }
 }
 
 public readonly record struct PlayedSound(string Clip, string Source, float Volume, bool Loop, bool OneShot, double Time);
@@ -26,6 +32,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, (double until, bool loop)> playing = new();
     private readonly Func<double> clock;
     private readonly bool record;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     /// <param name="record">Keep every played sound (tests); long unattended runs pass false so nothing grows.</param>
     public HeadlessAudioBackend(Func<double> clock, bool record = true)
@@ -36,6 +44,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public IReadOnlyList<PlayedSound> Played => played;
     public bool Muted { get; set; }
+    public float MusicVolume { get => musicVolume; set => musicVolume = Clamp(value); }
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Clamp(value); }
 
     public IEnumerable<string> Names => played.Select(p => p.Clip);
 
@@ -43,7 +53,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         if (record) played.Add(new PlayedSound(clip.name, source.gameObject.name, volume, loop, oneShot, clock()));
         if (oneShot) return;
-        playing[source] = (clock() + clip.length, loop);
+        // A loop never ends, so its length (which may still be rendering) is never needed.
+        playing[source] = (loop ? double.PositiveInfinity : clock() + clip.length, loop);
     }
 
     public void Stop(AudioSource source) => playing.Remove(source);
@@ -54,4 +65,6 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void SetVolume(AudioSource source, float volume) { }
 
     public void Clear() => played.Clear();
+
+    private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 }

@@ -1,19 +1,86 @@
 namespace Varrow.Engine.Audio;
 
-/// <summary>A mono clip of samples in [−1, 1], synthesized at start-up.</summary>
+/// <summary>
+/// A mono clip of samples in [−1, 1], synthesized at start-up. A clip may still be rendering in the background:
+/// <see cref="IsReady"/> says whether its samples exist yet, and <see cref="Samples"/> waits for them. The mixer
+/// only ever asks <see cref="IsReady"/> first, so sound never holds up a frame.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Task<float[]>? rendering;
+    private float[]? samples;
+    private float[]? levels;
+
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         this.name = name;
-        Samples = samples;
+        this.samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples arrive when <paramref name="rendering"/> finishes.</summary>
+    public AudioClip(string name, Task<float[]> rendering, int sampleRate)
+    {
+        this.name = name;
+        this.rendering = rendering;
         SampleRate = sampleRate;
     }
 
     public string name { get; }
-    public float[] Samples { get; }
     public int SampleRate { get; }
+
+    /// <summary>
+    /// A long sound that carries a moment of the game (a creature, a portal): when voices run short a short hit
+    /// gives way before it does.
+    /// </summary>
+    public bool signature { get; init; }
+
+    /// <summary>True once the samples exist; a rendering that failed never becomes ready, so the clip stays silent.</summary>
+    public bool IsReady => Volatile.Read(ref samples) != null || rendering!.IsCompletedSuccessfully;
+
+    /// <summary>The samples, waiting for a background rendering to finish (and rethrowing its failure).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            var s = Volatile.Read(ref samples);
+            if (s != null) return s;
+            s = rendering!.GetAwaiter().GetResult();
+            Volatile.Write(ref samples, s);
+            return s;
+        }
+    }
+
     public float length => SampleRate > 0 ? (float)Samples.Length / SampleRate : 0f;
+
+    /// <summary>Samples in one step of <see cref="RemainingPeak"/>.</summary>
+    public const int LevelBlock = 256;
+
+    /// <summary>
+    /// The loudest the clip still gets from sample <paramref name="index"/> on (to within a block): how much of it
+    /// is left to hear. A voice in its attack still has its whole peak ahead; one dying away has little. Zero past
+    /// the end. Built on first use, once per clip.
+    /// </summary>
+    public float RemainingPeak(long index)
+    {
+        var l = Volatile.Read(ref levels) ?? BuildLevels();
+        long block = index / LevelBlock;
+        return block >= 0 && block < l.Length ? l[block] : 0f;
+    }
+
+    private float[] BuildLevels()
+    {
+        var s = Samples;
+        var l = new float[(s.Length + LevelBlock - 1) / LevelBlock];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float a = float.IsFinite(s[i]) ? MathF.Abs(s[i]) : 0f;
+            if (a > l[i / LevelBlock]) l[i / LevelBlock] = a;
+        }
+        for (int b = l.Length - 2; b >= 0; b--) l[b] = MathF.Max(l[b], l[b + 1]);
+        Volatile.Write(ref levels, l);
+        return l;
+    }
 
     public override string ToString() => name;
 }

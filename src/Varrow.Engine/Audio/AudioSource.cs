@@ -11,6 +11,9 @@ public sealed class AudioSource : Component
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
 
+    /// <summary>Which of the player's volume settings this channel follows.</summary>
+    public AudioBus bus { get; set; } = AudioBus.Effects;
+
     public float volume
     {
         get => vol;

@@ -93,6 +93,7 @@ public sealed class TextLayout
         private readonly float fontSize, maxWidth;
         private int line;
         private float x;
+        private bool wrapped;
 
         public LineBuilder(TextLayout layout, ITextMeasurer measure, float fontSize, float maxWidth)
         {
@@ -102,6 +103,7 @@ public sealed class TextLayout
             this.maxWidth = maxWidth;
             line = 0;
             x = 0f;
+            wrapped = false;
         }
 
         public void AddSpan(int s)
@@ -137,13 +139,15 @@ public sealed class TextLayout
             float w = measure.Width(text.Slice(start, length), fontSize, bold);
             if (x > 0f && x + spaces + w > maxWidth)
             {
-                layout.pending.Clear();
                 NewLine();
+                wrapped = true;
                 spaces = 0f;
             }
-            if (x > 0f)
+            // Spaces where a line wrapped are dropped; written ones (an indent, a gap) are kept.
+            if (!wrapped)
                 foreach (var p in layout.pending) Emit(p.start, p.length, p.span);
             layout.pending.Clear();
+            wrapped = false;
             Emit(start, length, s);
             x += spaces + w;
         }

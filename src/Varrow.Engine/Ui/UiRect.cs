@@ -81,10 +81,10 @@ public sealed class UiRect : Component
     public static UiRect Of(GameObject go) => go.GetComponent<UiRect>() ?? go.AddComponent<UiRect>();
 
     /// <summary>Pins the element to one point of its parent (0..1 each way); the pivot goes to the same point unless given.</summary>
-    public UiRect Anchor(Vector2 point, Vector2 offsetFromPoint, Vector2 elementSize, Vector2? pivotPoint = null)
+    public UiRect Anchor(Vector2 point, Vector2 offsetFromPoint, Vector2 elementSize, Vector2? pivot = null)
     {
         anchorMin = anchorMax = point;
-        pivot = pivotPoint ?? point;
+        this.pivot = pivot ?? point;
         offset = offsetFromPoint;
         size = elementSize;
         return this;

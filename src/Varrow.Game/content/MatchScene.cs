@@ -12,10 +12,7 @@ namespace Varrow.Content;
 /// <summary>The whole scene: camera, ground, sound, input, the match controller with every template, and the screens.</summary>
 public static class MatchScene
 {
-    /// <summary>The privacy-policy page the screens link to, until a settings file says otherwise.</summary>
-    public const string DefaultPolicyAddress = "https://varrow.example/privacy";
-
-    public static ScreensScene.Built Build(GameWorld world, HostOptions options, string? policyAddress = null)
+    public static ScreensScene.Built Build(GameWorld world, HostOptions options)
     {
         Layers.Configure(world.Physics.Matrix);
         CameraRig.Create(world);
@@ -28,7 +25,7 @@ public static class MatchScene
 
         var game = CreateController(world);
         game.gameObject.AddComponent<MatchStats>();
-        var screens = ScreensScene.Build(world, policyAddress ?? DefaultPolicyAddress);
+        var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
         if (autoplay != null)
         {
             autoplay.gameObject.AddComponent(new ScreenPilot
@@ -59,7 +56,7 @@ public static class MatchScene
         var go = new GameObject(world, "sound");
         var music = new GameObject(world, "music", go.transform).AddComponent(new AudioSource
         {
-            clip = SoundLibrary.CreateMusic(), loop = true,
+            clip = SoundLibrary.CreateMusic(), loop = true, bus = AudioBus.Music,
         });
         music.volume = 0.55f;
         var oneShot = new GameObject(world, "effects", go.transform).AddComponent<AudioSource>();

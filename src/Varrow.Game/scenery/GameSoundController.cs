@@ -19,9 +19,6 @@ public sealed class GameSoundController : Component
     public AudioSource[] loopedSources = Array.Empty<AudioSource>();
     public List<SoundType> sounds = new();
 
-    // The player's volume settings scale what the scene set on each channel.
-    private float musicLevel = -1f, effectsLevel = -1f, effectsScale = 1f;
-
     protected override void Awake()
     {
         base.Awake();
@@ -57,7 +54,7 @@ public sealed class GameSoundController : Component
         foreach (var s in loopedSources)
         {
             if (s.clip != null && s.isPlaying) continue;
-            s.volume = val * effectsScale;
+            s.volume = val;
             s.clip = entry.sound;
             s.Play();
             return;
@@ -74,22 +71,6 @@ public sealed class GameSoundController : Component
             s.Stop();
             return;
         }
-    }
-
-    /// <summary>The player's music and effects volumes, 0 to 1, on top of each channel's own level.</summary>
-    public void SetVolumes(float musicVolume, float effectsVolume)
-    {
-        if (music != null)
-        {
-            if (musicLevel < 0f) musicLevel = music.volume;
-            music.volume = musicLevel * musicVolume;
-        }
-        if (oneShotSource != null)
-        {
-            if (effectsLevel < 0f) effectsLevel = oneShotSource.volume;
-            oneShotSource.volume = effectsLevel * effectsVolume;
-        }
-        effectsScale = effectsVolume;
     }
 
     public void StopAllLooped()

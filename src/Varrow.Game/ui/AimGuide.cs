@@ -20,8 +20,8 @@ public sealed class AimGuide : Component
     /// <summary>Seconds of flight between two dots.</summary>
     public float dotInterval = 0.05f;
 
-    /// <summary>Where the labels sit, from the archer's feet.</summary>
-    public Vector2 labelOffset = new(0f, 7.4f);
+    /// <summary>Where the labels sit, from the archer's feet: behind his head, clear of the flight that leaves ahead of him.</summary>
+    public Vector2 labelOffset = new(-1.6f, 6.6f);
 
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
     private static readonly string[] Degrees = Enumerable.Range(-180, 361).Select(i => i.ToString(CultureInfo.InvariantCulture) + "°").ToArray();
@@ -47,9 +47,10 @@ public sealed class AimGuide : Component
         base.OnDestroy();
     }
 
-    protected override void LateUpdate()
+    // In the per-frame step, before the arms bend again: the pose it reads is the one a release this frame shoots from.
+    protected override void Update()
     {
-        base.LateUpdate();
+        base.Update();
         // A release over a button raises no release event; the pointer being up ends the swipe all the same.
         if (!World.Pointer.held) swiping = false;
         var player = Game.Instance is { isStarted: true } game ? game.player : null;
@@ -68,12 +69,12 @@ public sealed class AimGuide : Component
         if (strengthLabel != null)
         {
             strengthLabel.text = Percents[Math.Clamp((int)MathF.Round(strength * 100f), 0, 100)];
-            strengthLabel.transform.position = at + new Vector3(-0.5f, 0, 0);
+            strengthLabel.transform.position = at + new Vector3(0f, 0.7f, 0);
         }
         if (angleLabel != null)
         {
             angleLabel.text = Degrees[Math.Clamp((int)MathF.Round(angle), -180, 180) + 180];
-            angleLabel.transform.position = at + new Vector3(0.5f, 0, 0);
+            angleLabel.transform.position = at + new Vector3(0f, -0.7f, 0);
         }
         PlaceDots(player, bolt, new Vector2(dir.X, dir.Y));
     }

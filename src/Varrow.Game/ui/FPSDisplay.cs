@@ -18,7 +18,9 @@ public sealed class FPSDisplay : Component
     public static int RateOf(float unscaledSeconds, int last)
     {
         if (!(unscaledSeconds > 0f) || !float.IsFinite(unscaledSeconds)) return last;
-        double rate = 1.0 / unscaledSeconds;
+        // The frame time comes as a float: the one nearest 1/60 s is a hair longer and must still read 60. A margin far
+        // below one frame per second keeps that from the cut without rounding real rates up.
+        double rate = 1.0 / unscaledSeconds + 1e-4;
         return rate >= int.MaxValue ? int.MaxValue : (int)rate;
     }
 

@@ -49,7 +49,8 @@ public static class PlayerSettings
     /// <summary>The stored volumes, handed to the sound output.</summary>
     public static void ApplyAudio(GameWorld world)
     {
-        GameSoundController.instance?.SetVolumes(MusicVolume(world.Prefs), EffectsVolume(world.Prefs));
+        world.Audio.MusicVolume = MusicVolume(world.Prefs);
+        world.Audio.EffectsVolume = EffectsVolume(world.Prefs);
     }
 
     private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -6,8 +6,8 @@ using Varrow.Engine.Audio;
 namespace Varrow.Content.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesized at start-up: the same samples on every run, in a few
-/// tens of milliseconds. Effects share one loudness and stay under a common ceiling, so none
+/// Every sound of the game, synthesized at start-up off the game's thread: the same samples on every run,
+/// ready a fraction of a second after the first frame. Effects share one loudness and stay under a common ceiling, so none
 /// needs its own volume to be heard next to the others.
 /// </summary>
 public static class SoundLibrary
@@ -20,20 +20,21 @@ public static class SoundLibrary
     private const int MinSampleRate = 8000;
     private const int MaxSampleRate = 192000;
 
-    private static readonly (string name, Func<int, float[]> render)[] Recipes =
+    /// <summary>Every effect: its name, its recipe, and whether it is a long sound that carries a moment of the game.</summary>
+    private static readonly (string name, Func<int, float[]> render, bool signature)[] Recipes =
     [
-        (SoundNames.SimpleArrowTrow, ProjectileSounds.SimpleArrow),
-        (SoundNames.SpearThrow, ProjectileSounds.Spear),
-        (SoundNames.FireArrowThrow, ProjectileSounds.FireArrow),
-        (SoundNames.ArrowHitBody, ImpactSounds.ArrowInBody),
-        (SoundNames.ManDamage, CreatureSounds.ManHurt),
-        (SoundNames.ArrowHitWood, ImpactSounds.ArrowInWood),
-        (SoundNames.ArrowHitMetal, ImpactSounds.ArrowOnMetal),
-        (SoundNames.Dragon, CreatureSounds.DragonRoar),
-        (SoundNames.DragonFlame, CreatureSounds.DragonFire),
-        (SoundNames.BatSpit, ProjectileSounds.BatSpit),
-        (SoundNames.BatSpitImpact, ImpactSounds.SpitSplat),
-        (SoundNames.PortalOpen, MagicSounds.PortalOpen),
+        (SoundNames.SimpleArrowTrow, ProjectileSounds.SimpleArrow, false),
+        (SoundNames.SpearThrow, ProjectileSounds.Spear, false),
+        (SoundNames.FireArrowThrow, ProjectileSounds.FireArrow, false),
+        (SoundNames.ArrowHitBody, ImpactSounds.ArrowInBody, false),
+        (SoundNames.ManDamage, CreatureSounds.ManHurt, false),
+        (SoundNames.ArrowHitWood, ImpactSounds.ArrowInWood, false),
+        (SoundNames.ArrowHitMetal, ImpactSounds.ArrowOnMetal, false),
+        (SoundNames.Dragon, CreatureSounds.DragonRoar, true),
+        (SoundNames.DragonFlame, CreatureSounds.DragonFire, true),
+        (SoundNames.BatSpit, ProjectileSounds.BatSpit, false),
+        (SoundNames.BatSpitImpact, ImpactSounds.SpitSplat, false),
+        (SoundNames.PortalOpen, MagicSounds.PortalOpen, true),
     ];
 
     /// <summary>The names the game plays effects by (a fresh copy).</summary>
@@ -48,22 +49,39 @@ public static class SoundLibrary
     /// <summary>The length of one music beat in samples: a whole number, so beats never drift against the loop.</summary>
     public static int MusicSamplesPerBeat(int sampleRate) => MusicLoop.SamplesPerBeat(CheckRate(sampleRate));
 
-    /// <summary>One clip per name of <see cref="EffectNames"/>, in that order.</summary>
+    /// <summary>
+    /// One clip per name of <see cref="EffectNames"/>, in that order, returned at once: each renders on its own
+    /// pool thread. Every recipe draws on its own seeds and shares nothing, so the samples are the same whatever
+    /// order the renderings finish in.
+    /// </summary>
     public static IReadOnlyList<AudioClip> CreateEffects(int sampleRate = 44100)
     {
         CheckRate(sampleRate);
         var clips = new AudioClip[Recipes.Length];
         for (int i = 0; i < Recipes.Length; i++)
         {
-            var samples = Mixing.FinishEffect(Recipes[i].render(sampleRate), sampleRate, EffectLoudness);
-            clips[i] = new AudioClip(Recipes[i].name, samples, sampleRate);
+            int recipe = i;
+            clips[i] = new AudioClip(Recipes[i].name, Task.Run(() => RenderEffect(recipe, sampleRate)), sampleRate)
+            {
+                signature = Recipes[i].signature,
+            };
         }
         return clips;
     }
 
-    /// <summary>The background loop, named <see cref="MusicName"/>: its last sample runs straight into its first.</summary>
-    public static AudioClip CreateMusic(int sampleRate = 44100) =>
-        new(MusicName, MusicLoop.Render(CheckRate(sampleRate)), sampleRate);
+    /// <summary>One effect's finished samples, rendered on the calling thread.</summary>
+    internal static float[] RenderEffect(int recipe, int sampleRate) =>
+        Mixing.FinishEffect(Recipes[recipe].render(CheckRate(sampleRate)), sampleRate, EffectLoudness);
+
+    /// <summary>
+    /// The background loop, named <see cref="MusicName"/>: its last sample runs straight into its first. It renders
+    /// in the background (the longest job of all); a channel asked to play it starts when it is ready.
+    /// </summary>
+    public static AudioClip CreateMusic(int sampleRate = 44100)
+    {
+        CheckRate(sampleRate);
+        return new(MusicName, Task.Run(() => MusicLoop.Render(sampleRate)), sampleRate);
+    }
 
     private static int CheckRate(int sampleRate) =>
         sampleRate is >= MinSampleRate and <= MaxSampleRate

@@ -27,10 +27,12 @@ public static class TutorialScreen
         var panel = UiRect.Create("Tutorial", parent, active: false);
         panel.Stretch();
 
-        var card = UiKit.Card(panel, "Card", new Vector2(1040f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -100f));
-        UiKit.Label(card, "Heading", "Defend the castle!", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(700f, 44f), bold: true, color: UiArt.Accent);
-        UiKit.Label(card, "Explanation", Explanation, 24f, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(1000f, 36f));
-        UiKit.Label(card, "Gift", "Ten fire arrows are yours to try.", 20f, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 30f), color: UiArt.Text.WithAlpha(0.8f));
+        // Between the score card and the pause button.
+        var card = UiKit.Card(panel, "Card", new Vector2(740f, 170f), new Vector2(0.5f, 1f), new Vector2(0f, -96f));
+        UiKit.Label(card, "Heading", "Defend the castle!", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(700f, 44f), bold: true, color: UiArt.Accent);
+        var line = UiKit.Label(card, "Explanation", Explanation, 23f, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(700f, 62f));
+        line.wrap = true;
+        UiKit.Label(card, "Gift", "Ten fire arrows are yours to try.", 20f, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(700f, 30f), color: UiArt.Text.WithAlpha(0.8f));
 
         // The swipe hands over the open field right of the middle, under the card. Their frame is drawn at 0.6, so
         // the strokes (400 up and down, 300 sideways) stay clear of the card and the controls.

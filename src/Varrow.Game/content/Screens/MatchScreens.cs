@@ -140,9 +140,9 @@ internal sealed class MatchScreens
         ui.loseScoresText = UiKit.Label(card, "Scores", "0/0(MAX)", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(500f, 72f), bold: true);
         ui.loseMaxScoresText = UiKit.Label(card, "NewBest", "New best! +100 crystals", 28f, new Vector2(0.5f, 1f), new Vector2(0f, -198f), new Vector2(500f, 40f), bold: true, color: UiArt.Accent);
         var earned = UiRect.Create("Earned", card).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(300f, 44f));
-        UiKit.Label(earned, "Plus", "+", 32f, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(30f, 44f), bold: true, color: UiArt.Crystal);
-        ui.loseCrystalsText = UiKit.Label(earned, "Crystals", "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-52f, 0f), new Vector2(110f, 44f), TextAlign.Left, bold: true, color: UiArt.Crystal);
-        UiKit.Icon(earned, "Icon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(80f, 0f), 34f);
+        UiKit.Icon(earned, "Icon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(-64f, 0f), 34f);
+        UiKit.Label(earned, "Plus", "+", 32f, new Vector2(0.5f, 0.5f), new Vector2(-32f, 0f), new Vector2(30f, 44f), bold: true, color: UiArt.Crystal);
+        ui.loseCrystalsText = UiKit.Label(earned, "Crystals", "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-16f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true, color: UiArt.Crystal);
         PlayAgain = UiKit.Button(card, "Again", "Play again", new Vector2(0.5f, 0f), new Vector2(-204f, 34f), PlayAgainClicked, primary: true, width: 196f);
         LoseShop = UiKit.Button(card, "Shop", "Shop", new Vector2(0.5f, 0f), new Vector2(0f, 34f), ui.OnShop, width: 196f);
         LoseMenu = UiKit.Button(card, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(204f, 34f), () => ToMenu(), width: 196f);

@@ -9,10 +9,6 @@ namespace Varrow.Content.Screens;
 /// <summary>The title, the main menu (Play, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
 internal sealed class MenuScreens
 {
-    public const string PrivacyText =
-        "Varrow keeps your progress on this computer only and sends nothing anywhere. "
-        + "Read the full <link=policy><color=#FFD75E><b>privacy policy</b></color></link> in your browser.";
-
     private readonly UiRect root;
     private readonly GameUI ui;
     private UiRect title = null!, menu = null!, privacy = null!;
@@ -51,7 +47,7 @@ internal sealed class MenuScreens
         UiKit.Icon(record, "BestIcon", UiArt.Trophy, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 36f);
         var best = UiKit.Label(record, "Best", "0", 30f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
         UiKit.Icon(record, "CrystalIcon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), 36f);
-        var crystals = UiKit.Label(record, "Crystals", "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(76f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
+        var crystals = UiKit.Label(record, "Crystals", "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(58f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
         menu.gameObject.AddComponent(new MenuSummary { bestText = best, crystalsText = crystals });
         ui.menuPanel = menu.gameObject;
     }
@@ -90,9 +86,7 @@ internal sealed class MenuScreens
         privacy.modal = true;
         var card = UiKit.Card(privacy, "Card", new Vector2(760f, 400f));
         UiKit.Label(card, "Heading", "Privacy", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f), bold: true, color: UiArt.Accent);
-        // The link carries the policy's address, so a click on its words opens it.
-        string text = PrivacyText.Replace("<link=policy>", "<link=\"" + ui.policyAddress + "\">", StringComparison.Ordinal);
-        var body = UiKit.Label(card, "Text", text, UiKit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(660f, 180f));
+        var body = UiKit.Label(card, "Text", ScreensText.Privacy(ui.policyAddress), UiKit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(660f, 180f));
         body.richText = true;
         body.wrap = true;
         body.rect.blocksPointer = true;

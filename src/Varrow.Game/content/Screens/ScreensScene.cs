@@ -82,7 +82,7 @@ public static class ScreensScene
             var l = new GameObject(world, name, go.transform);
             return l.AddComponent(new TextLabel { size = 1.15f, color = Palette.Skin, outline = outline, align = align, sortingOrder = 210 });
         }
-        var guide = new AimGuide { strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Left) };
+        var guide = new AimGuide { strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
         for (int i = 0; i < 9; i++)
         {
             var dot = new GameObject(world, "dot" + i, go.transform);

@@ -122,6 +122,7 @@ internal static class UiKit
         handle.pivot = Centre;
         handle.size = new Vector2(40f, 6f);
         handle.gameObject.AddComponent(new UiImage { color = Palette.Skin, cornerRadius = 20f, outlineColor = Palette.Ink, outlineWidth = 3f });
-        return bar.gameObject.AddComponent(new UiSlider { fillRect = fill, handleRect = handle, keyStep = 0.1f });
+        // No press squeeze: the bar shrinking under the finger would move the value being dragged.
+        return bar.gameObject.AddComponent(new UiSlider { fillRect = fill, handleRect = handle, keyStep = 0.1f, pressScale = 1f });
     }
 }

@@ -48,6 +48,22 @@ internal static class ClipMeasures
         return best;
     }
 
+    /// <summary>How much of the clip's energy a second-order high-pass at <paramref name="cutoff"/> Hz takes away, in dB.</summary>
+    public static double HighPassLossDb(AudioClip clip, double cutoff)
+    {
+        double w = 2 * Math.PI * cutoff / clip.SampleRate, cos = Math.Cos(w), alpha = Math.Sin(w) / Math.Sqrt(2);
+        double b0 = (1 + cos) / 2 / (1 + alpha), b1 = -(1 + cos) / (1 + alpha), a1 = -2 * cos / (1 + alpha), a2 = (1 - alpha) / (1 + alpha);
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0, before = 0, after = 0;
+        foreach (float x in clip.Samples)
+        {
+            double y = b0 * x + b1 * x1 + b0 * x2 - a1 * y1 - a2 * y2;
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            before += x * x;
+            after += y * y;
+        }
+        return 10 * Math.Log10(after / before);
+    }
+
     /// <summary>Steps between neighbouring samples, smallest first.</summary>
     public static double[] SortedSteps(float[] s)
     {

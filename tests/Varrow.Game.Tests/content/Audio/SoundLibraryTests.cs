@@ -71,12 +71,40 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void Every_start_makes_the_same_samples()
+    public void Every_start_makes_the_same_samples_however_the_parallel_renderings_finish()
     {
-        var again = SoundLibrary.CreateEffects();
+        // Two starts rendering side by side, against each recipe rendered alone on this thread.
+        var first = SoundLibrary.CreateEffects();
+        var second = SoundLibrary.CreateEffects();
+        var music = SoundLibrary.CreateMusic();
 
-        Assert.All(ClipMeasures.Effects(44100).Zip(again), pair => Assert.Equal(pair.First.Samples, pair.Second.Samples));
-        Assert.Equal(ClipMeasures.Music(44100).Samples, SoundLibrary.CreateMusic().Samples);
+        for (int i = 0; i < first.Count; i++)
+        {
+            var alone = SoundLibrary.RenderEffect(i, 44100);
+            Assert.Equal(alone, first[i].Samples);
+            Assert.Equal(alone, second[i].Samples);
+        }
+        Assert.Equal(ClipMeasures.Music(44100).Samples, music.Samples);
+    }
+
+    [Fact]
+    public void Only_the_long_sounds_that_carry_a_moment_are_kept_when_voices_run_short()
+    {
+        var kept = ClipMeasures.Effects(44100).Where(c => c.signature).Select(c => c.name);
+
+        Assert.Equal(["Dragon", "DragonFlame", "PortalOpen"], kept);
+    }
+
+    [Theory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    public void Every_effect_keeps_its_body_above_the_bass_a_small_speaker_cannot_play(int sampleRate)
+    {
+        // The music's drum sits below 200 Hz and laptop speakers hardly play it: a hit living there is lost.
+        var losses = ClipMeasures.Effects(sampleRate).ToDictionary(c => c.name, c => ClipMeasures.HighPassLossDb(c, 200));
+
+        Assert.All(losses, l => Assert.True(l.Value > -4.5,
+            "loss through a 200 Hz high-pass: " + string.Join(", ", losses.Select(x => $"{x.Key} {x.Value:F1} dB"))));
     }
 
     [Theory]

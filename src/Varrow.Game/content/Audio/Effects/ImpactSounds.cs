@@ -20,18 +20,24 @@ internal static class ImpactSounds
         new(4840f, 0.1f, 0.3f), new(6700f, 0.05f, 0.2f),
     ];
 
+    /// <summary>
+    /// A head into flesh: a thump high enough to sound on a laptop's speakers and clear of the music's drum, the
+    /// slap of the strike in the 1–3 kHz band the ear picks out of a busy mix, and a short wet squelch.
+    /// </summary>
     public static float[] ArrowInBody(int sampleRate)
     {
         var mix = Mixing.Silence(0.32f, sampleRate);
         var thump = new Phasor();
-        var flesh = new FilteredNoise(NoiseBand.Lowpass, 0.7f, sampleRate, 501);
+        var slap = new FilteredNoise(NoiseBand.Bandpass, 1.2f, sampleRate, 503);
+        var flesh = new FilteredNoise(NoiseBand.Bandpass, 0.8f, sampleRate, 501);
         var squelch = new FilteredNoise(NoiseBand.Bandpass, 3f, sampleRate, 502);
         for (int n = 0; n < mix.Length; n++)
         {
             float t = (float)n / sampleRate;
-            mix[n] += Shape.Strike(t, 0.002f, 0.06f) * Waves.Sine(thump.Next(Shape.Glide(t, 140f, 55f, 0.03f), sampleRate));
-            mix[n] += 0.8f * Shape.Strike(t, 0.001f, 0.02f) * flesh.Next(900f);
-            mix[n] += 0.5f * Shape.Swell(t, 0.012f, 0.13f) * squelch.Next(Shape.Sweep(t, 0.13f, 520f, 300f));
+            mix[n] += 0.3f * Shape.Strike(t, 0.002f, 0.04f) * Waves.Sine(thump.Next(Shape.Glide(t, 180f, 90f, 0.03f), sampleRate));
+            mix[n] += 1f * Shape.Strike(t, 0.0005f, 0.012f) * slap.Next(Shape.Sweep(t, 0.02f, 2400f, 1500f));
+            mix[n] += 0.6f * Shape.Strike(t, 0.001f, 0.02f) * flesh.Next(1100f);
+            mix[n] += 0.5f * Shape.Swell(t, 0.012f, 0.13f) * squelch.Next(Shape.Sweep(t, 0.13f, 560f, 320f));
         }
         return mix;
     }
