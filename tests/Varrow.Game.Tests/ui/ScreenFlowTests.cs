@@ -6,14 +6,19 @@ namespace Varrow.GameTests.ui;
 /// <summary>Which panels each screen operation shows and hides, driven by the buttons and keys a player uses.</summary>
 public sealed class ScreenFlowTests
 {
-    private static readonly string[] Panels = { "game", "menu", "decor", "pause", "lose", "tutorial", "privacy", "title" };
+    private static readonly string[] Panels = { "game", "menu", "decor", "pause", "lose", "tutorial", "privacy", "title", "shop", "freegems" };
 
-    private static Dictionary<string, bool> PanelStates(GameUI ui) => new()
+    private static Dictionary<string, bool> PanelStates(ScreensFixture s)
     {
-        ["game"] = ui.gamePanel!.activeSelf, ["menu"] = ui.menuPanel!.activeSelf, ["decor"] = ui.menuDecor!.activeSelf,
-        ["pause"] = ui.pausePanel!.activeSelf, ["lose"] = ui.losePanel!.activeSelf, ["tutorial"] = ui.tutorPanel!.activeSelf,
-        ["privacy"] = ui.privacyPanel!.activeSelf, ["title"] = ui.titlePanel!.activeSelf,
-    };
+        var ui = s.Ui;
+        return new()
+        {
+            ["game"] = ui.gamePanel!.activeSelf, ["menu"] = ui.menuPanel!.activeSelf, ["decor"] = ui.menuDecor!.activeSelf,
+            ["pause"] = ui.pausePanel!.activeSelf, ["lose"] = ui.losePanel!.activeSelf, ["tutorial"] = ui.tutorPanel!.activeSelf,
+            ["privacy"] = ui.privacyPanel!.activeSelf, ["title"] = ui.titlePanel!.activeSelf, ["shop"] = ui.shopPanel!.activeSelf,
+            ["freegems"] = s.Host.FindUi("/free-crystals").gameObject.activeSelf,
+        };
+    }
 
     // Steps (';'-separated) to reach the starting screen, then the one that is the operation: "click PATH", "key Esc",
     // "lose" (the fighter falls, then a second passes). Expected: the panels it turns on (+) or off (-); every other
@@ -33,18 +38,26 @@ public sealed class ScreenFlowTests
     [InlineData("click Menu/Privacy", "click Privacy/Card/Close", "+decor -privacy +title", -1f, false)] // OnPrivacy(false)
     [InlineData("click Menu/Privacy", "key Esc", "+decor -privacy +title", -1f, false)]
     [InlineData("", "key Esc", "", 1f, false)]                                                         // the menu never quits
+    [InlineData("", "click Menu/Shop", "-menu -decor +shop -title", 1f, false)]                        // OnShop
+    [InlineData("click Menu/Play; lose", "click Lose/Card/Shop", "-game -lose +shop", 1f, false)]
+    [InlineData("click Menu/Shop", "click shop/header/back", "+menu +decor -shop +title", 1f, false)]  // OnMenu
+    [InlineData("click Menu/Play; lose; click Lose/Card/Shop", "click shop/header/play", "+game -shop", 1f, true)] // OnStart
+    [InlineData("", "click Menu/FreeCrystals", "+freegems", -1f, false)]
+    [InlineData("click Menu/Shop", "click shop/header/FreeCrystals", "+freegems", -1f, false)]
+    [InlineData("click Menu/FreeCrystals", "key Esc", "-freegems", -1f, false)]
+    [InlineData("click Menu/FreeCrystals", "click free-crystals/dialog/close", "-freegems", -1f, false)]
     public void Each_operation_switches_its_panels_and_leaves_the_rest(string before, string operation, string changes, float timeScale, bool matchRuns)
     {
         using var s = new ScreensFixture();
         foreach (var step in before.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)) Do(s, step);
-        var was = PanelStates(s.Ui);
+        var was = PanelStates(s);
         float scaleWas = s.World.Time.timeScale;
 
         Do(s, operation);
 
         var expected = new Dictionary<string, bool>(was);
         foreach (var c in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries)) expected[c[1..]] = c[0] == '+';
-        var now = PanelStates(s.Ui);
+        var now = PanelStates(s);
         foreach (var panel in Panels) Assert.True(expected[panel] == now[panel], $"{panel}: expected {(expected[panel] ? "shown" : "hidden")}");
         Assert.Equal(timeScale < 0 ? scaleWas : timeScale, s.World.Time.timeScale);
         Assert.Equal(matchRuns, s.Game.isStarted);
@@ -67,7 +80,7 @@ public sealed class ScreenFlowTests
     public void The_program_opens_on_the_menu_over_its_backdrop_and_Exit_quits()
     {
         using var s = new ScreensFixture();
-        var states = PanelStates(s.Ui);
+        var states = PanelStates(s);
         Assert.True(states["menu"] && states["decor"] && states["title"]);
         Assert.False(states["game"] || states["pause"] || states["lose"] || states["privacy"]);
         Assert.False(s.Game.isStarted);

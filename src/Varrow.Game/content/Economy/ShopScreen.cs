@@ -35,7 +35,7 @@ public static class ShopScreen
         Text(header, "title", "Shop", 46f, Light, new Vector2(300f, 0f), new Vector2(240f, 60f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f))
             .shadow = UiArt.TextShadow.WithAlpha(0.8f);
         // The balance reads "2650" and then the crystal; the right end stays free for the mute sign drawn over every screen.
-        var free = Button(header, "free-crystals", "Free crystals", Wood, new Vector2(-360f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
+        var free = Button(header, "FreeCrystals", "Free crystals", Wood, new Vector2(-360f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
         Crystal(header, new Vector2(-150f, 0f), 40f, new Vector2(1f, 0.5f));
         var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-196f, 0f), new Vector2(150f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
         balance.shadow = UiArt.TextShadow.WithAlpha(0.8f);
