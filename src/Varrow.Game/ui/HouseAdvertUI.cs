@@ -31,6 +31,12 @@ public sealed class HouseAdvertUI : Component
         base.Awake();
         if (skipButton != null) skipButton.OnClick += () => Service?.Skip();
         if (closeButton != null) closeButton.OnClick += () => Service?.Close();
+        // Esc while the advert runs is the viewer's way out: skip or close when allowed, never the screens beneath.
+        if (panel != null) UiRect.Of(panel).gameObject.AddComponent<UiBackHandler>().OnBack += () =>
+        {
+            if (Service is not { } s) return;
+            if (!s.Close()) s.Skip();
+        };
         panel?.SetActive(false);
     }
 

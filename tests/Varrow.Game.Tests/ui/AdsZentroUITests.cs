@@ -1,3 +1,4 @@
+using Varrow.Engine.Input;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Ui;
 
@@ -65,7 +66,7 @@ public sealed class AdsZentroUITests
     }
 
     [Fact]
-    public void The_house_advert_pays_once_when_closed_at_the_end_and_nothing_when_skipped()
+    public void The_house_advert_pays_once_when_closed_at_the_end_and_nothing_when_skipped_and_Esc_is_its_own()
     {
         var f = new FreeCrystalsFixture();
         f.Open();
@@ -74,6 +75,10 @@ public sealed class AdsZentroUITests
         f.Host.Click(Watch);
         Assert.True(f.Host.FindUi("house-advert").gameObject.activeSelf);
         Assert.False(f.Host.FindUi("house-advert/skip").gameObject.activeSelf);
+        // Esc is the advert's own: too early to leave, and it never reaches the dialog beneath.
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Host.FindUi("house-advert").gameObject.activeSelf);
+        Assert.True(f.Host.FindUi("/free-crystals").gameObject.activeSelf);
         f.Host.Run(5.1f);
         f.Host.Click("house-advert/skip");
         Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
@@ -84,9 +89,10 @@ public sealed class AdsZentroUITests
         Assert.False(f.Host.FindUi("house-advert/close").gameObject.activeSelf);
         f.Host.Run(1.1f);
         Assert.False(f.Host.FindUi("house-advert/skip").gameObject.activeSelf);
-        f.Host.Click("house-advert/close");
+        f.Host.PressKey(Key.Escape);
         f.Host.Click("house-advert/close");
         Assert.Equal(50, f.Balance);
+        Assert.True(f.Host.FindUi("/free-crystals").gameObject.activeSelf);
         Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
         f.Host.AssertNoExceptions();
     }

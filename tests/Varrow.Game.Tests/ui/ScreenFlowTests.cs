@@ -41,6 +41,7 @@ public sealed class ScreenFlowTests
     [InlineData("", "click Menu/Shop", "-menu -decor +shop -title", 1f, false)]                        // OnShop
     [InlineData("click Menu/Play; lose", "click Lose/Card/Shop", "-game -lose +shop", 1f, false)]
     [InlineData("click Menu/Shop", "click shop/header/back", "+menu +decor -shop +title", 1f, false)]  // OnMenu
+    [InlineData("click Menu/Shop", "key Esc", "+menu +decor -shop +title", 1f, false)]
     [InlineData("click Menu/Play; lose; click Lose/Card/Shop", "click shop/header/play", "+game -shop", 1f, true)] // OnStart
     [InlineData("", "click Menu/FreeCrystals", "+freegems", -1f, false)]
     [InlineData("click Menu/Shop", "click shop/header/FreeCrystals", "+freegems", -1f, false)]

@@ -65,6 +65,7 @@ internal sealed class MenuScreens
         var free = economy.FreeCrystals.Panel.gameObject;
         freeCrystalsButton.OnClick += () => free.SetActive(true);
         economy.Shop.Back.OnClick += () => match.ToMenu();
+        economy.Shop.Panel.gameObject.AddComponent<UiBackHandler>().OnBack += () => match.ToMenu();
         economy.Shop.Play.OnClick += () =>
         {
             economy.Shop.Panel.gameObject.SetActive(false);
