@@ -14,17 +14,17 @@ public sealed class EconomyScreens
     public required FreeCrystalsScreen.Parts FreeCrystals { get; init; }
     public required HouseAdvertUI Advert { get; init; }
 
-    public static EconomyScreens Build(Canvas canvas, GameUI purse)
+    public static EconomyScreens Build(Canvas canvas, GameUI gameUI)
     {
         var root = canvas.rect;
         var shop = ShopScreen.Build(root);
-        purse.shopPanel = shop.Panel.gameObject;
+        gameUI.shopPanel = shop.Panel.gameObject;
         var host = new GameObject(canvas.World, "economy", canvas.transform);
         var settings = canvas.World.Platform.Settings;
         var free = FreeCrystalsScreen.Build(root, host, settings.AdGameId, settings.AdTestMode);
-        free.FreeGems.gameUI = purse;
+        free.FreeGems.gameUI = gameUI;
         free.FreeGems.shop = shop.Shop;
-        free.Adverts.gameUI = purse;
+        free.Adverts.gameUI = gameUI;
         free.Adverts.shop = shop.Shop;
         shop.FreeCrystals.OnClick += () => free.Panel.gameObject.SetActive(true);
         var advert = AdvertScreen.Build(root, host);
