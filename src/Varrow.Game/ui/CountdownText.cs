@@ -4,7 +4,7 @@ namespace Varrow;
 
 /// <summary>
 /// The free-crystal timer's text, rebuilt only when the whole second it shows changes. Texts of the first hour are
-/// kept once made, so a countdown that runs through a match allocates nothing after its first round.
+/// kept once made (those of one whole wait are made up front), so a countdown running through a match allocates nothing.
 /// </summary>
 public sealed class CountdownText
 {
@@ -24,6 +24,13 @@ public sealed class CountdownText
     {
         long total = WholeSeconds(time);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", total / 60, total % 60);
+    }
+
+    /// <summary>Makes the texts of every whole second up to <paramref name="seconds"/> now, so counting down allocates nothing.</summary>
+    public static void Prepare(float seconds)
+    {
+        long last = Math.Min(WholeSeconds(seconds), CachedSeconds - 1);
+        for (long s = 0; s <= last; s++) Cache[s] ??= Format(s);
     }
 
     /// <summary>Updates <see cref="Text"/>; true when it changed.</summary>

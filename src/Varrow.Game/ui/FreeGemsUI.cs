@@ -27,6 +27,7 @@ public sealed class FreeGemsUI : Component
     protected override void Start()
     {
         base.Start();
+        CountdownText.Prepare(freeGemsTime);
         if (World.Prefs.GetInt(PrefKeys.IsFirstTimeRun, 1) == 1)
         {
             currTime = 0;
