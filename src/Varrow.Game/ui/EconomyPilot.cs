@@ -56,7 +56,8 @@ public sealed class EconomyPilot
             if (WantsAdvert() && Usable(watch) && platform.Adverts.IsReady()) { watched = true; return watch; }
             return Usable(closeDialog) ? closeDialog : null;
         }
-        if ((!claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && Usable(watch)))
+        // The dialog is still closed here: its Watch button is judged by whether it could be pressed once shown.
+        if ((!claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && watch.interactable && platform.Adverts.IsReady()))
         {
             claimed = true;
             return Usable(shopFreeCrystals) ? shopFreeCrystals : null;

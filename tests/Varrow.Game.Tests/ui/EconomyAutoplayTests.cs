@@ -8,12 +8,20 @@ namespace Varrow.GameTests.ui;
 /// <summary>The built-in player between matches, through the real pointer: tutorial, shop, free crystals, an advert.</summary>
 public sealed class EconomyAutoplayTests
 {
-    [Fact]
-    public void It_closes_the_tutorial_then_after_a_loss_claims_watches_buys_the_cheapest_upgrade_wears_it_and_plays_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // nothing to claim: the upgrade alone is worth the visit
+    public void It_closes_the_tutorial_then_after_a_loss_claims_watches_buys_the_cheapest_upgrade_wears_it_and_plays_on(bool claimDue)
     {
         var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
         host.World.Platform.NetworkReachable = static () => true;
         host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
+        if (!claimDue)
+        {
+            host.World.Prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
+            host.World.Prefs.SetFloat(PrefKeys.LastCurrTime, 300f);
+            host.World.Prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(host.World.Platform.Clock.Now));
+        }
         MatchScene.Build(host.World, new HostOptions { Autoplay = true });
         var pilot = host.World.FindObjectOfType<ScreenPilot>()!;
         pilot.economy!.advertEvery = 1;
@@ -40,8 +48,8 @@ public sealed class EconomyAutoplayTests
             Assert.Equal((int)ShieldType.Wood, host.World.Prefs.GetInt(PrefKeys.PlayerShieldIndex));
             Assert.Equal(new[] { AdvertResult.Finished }, adverts);
             Assert.False(pilot.economy.freeGems.isFreeGemsEnabled);
-            // 520 to start, the shield's 500 spent, 100 claimed and 50 for the advert, with the first match's prizes.
-            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 520 - 500 + 100 + 50);
+            // 520 to start, the shield's 500 spent, 100 claimed (when due) and 50 for the advert, with the first match's prizes.
+            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 520 - 500 + (claimDue ? 100 : 0) + 50);
             host.AssertNoExceptions();
         }
         finally

@@ -22,7 +22,8 @@ public static class ShopScreen
 
     public static Parts Build(UiRect canvas)
     {
-        var panel = UiRect.Create("shop", canvas, active: false);
+        // Built shown, so the shop collects its offers as it is created, then hidden until a button opens it.
+        var panel = UiRect.Create("shop", canvas);
         panel.Stretch();
         panel.blocksPointer = true;
         Panel(panel, Backdrop, 0f);
@@ -43,12 +44,14 @@ public static class ShopScreen
         var grid = UiRect.Create("offers", panel);
         grid.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(4 * CardSize.X + 3 * Gap, 4 * CardSize.Y + 3 * Gap), new Vector2(0.5f, 0f));
 
-        var shop = panel.gameObject.AddComponent(new ShopUI { crystalsText = balance });
+        var shop = new ShopUI { crystalsText = balance };
         foreach (var (offer, cell) in Place(ShopCatalog.Offers))
         {
             var at = new Vector2(cell.X * (CardSize.X + Gap), -cell.Y * (CardSize.Y + Gap));
             Card(grid, shop, offer, at);
         }
+        panel.gameObject.AddComponent(shop);
+        panel.gameObject.SetActive(false);
         return new Parts(panel, shop, back, play, free);
     }
 
