@@ -16,6 +16,9 @@ public static class DesktopHost
 {
     public const string LogFileName = DataFolder.LogFile;
 
+    /// <summary>Exit code of a second copy started on a data folder that a running game already uses.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(HostOptions options)
     {
         string? noWindow = options.Headless ? null : DisplayCheck.Problem();
@@ -25,43 +28,85 @@ public static class DesktopHost
             return 1;
         }
 
-        string dataDir = options.DataDir ?? "(default)";
-        FileLogSink fileLog;
+        string dataDir;
         try
         {
             dataDir = ResolveDataDir(options);
-            Directory.CreateDirectory(dataDir);
-            fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ArgumentException ex)
         {
-            Console.Error.WriteLine($"error: cannot use the data folder '{dataDir}': {ex.Message}");
+            Console.Error.WriteLine($"error: cannot use the data folder: {ex.Message}");
             return 1;
+        }
+
+        // A staged scene never touches the saved progress, so it may run beside a game.
+        using var folderLock = options.Gallery != null ? null : DataFolderLock.TryAcquire(dataDir, out _);
+        if (options.Gallery == null && folderLock == null)
+        {
+            Console.Error.WriteLine($"error: Varrow is already running on the data folder {dataDir}; close it first, or give this copy another folder with --data-dir");
+            return AlreadyRunningExitCode;
         }
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        log.AddSink(fileLog);
+        var fileLog = OpenLogFile(dataDir, log);
+        using var signals = ShutdownSignals.Listen();
+        IPreferenceStore? store = null;
         try
         {
             int seed = options.Seed ?? Environment.TickCount;
             log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
             // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
-            IPreferenceStore store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
+            store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
             var settings = AppSettings.Load(dataDir, log);
             return options.Headless
-                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings))
-                : GameWindow.Run(options, seed, store, log, settings);
+                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals)
+                : GameWindow.Run(options, seed, store, log, settings, signals);
         }
         catch (Exception ex)
         {
             log.Exception(ex, "the main loop");
+            FlushAfterCrash(store, log);
             return 1;
         }
         finally
         {
-            log.RemoveSink(fileLog);
-            fileLog.Dispose();
+            signals.MarkFinished();
+            if (fileLog != null)
+            {
+                log.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The log file in the data folder, or null (and one warning) when it cannot be written: the console still has every line.</summary>
+    private static FileLogSink? OpenLogFile(string dataDir, Log log)
+    {
+        string path = Path.Combine(dataDir, LogFileName);
+        try
+        {
+            var sink = new FileLogSink(path);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"Cannot write the log file {path} ({ex.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    /// <summary>The game is ending with an error: what it had not saved yet still reaches disk.</summary>
+    private static void FlushAfterCrash(IPreferenceStore? store, Log log)
+    {
+        try
+        {
+            store?.Flush();
+        }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "saving preferences after the error");
         }
     }
 
@@ -78,14 +123,16 @@ public static class DesktopHost
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
+        world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
         else MatchScene.Build(world, options);
         return world;
     }
 
     /// <summary>Ends a run the same way whatever stopped it: the quit event, saved preferences, the summary line.</summary>
-    public static void Finish(GameWorld world)
+    internal static void Finish(GameWorld world, ShutdownSignals signals)
     {
+        if (signals.RequestedBy is string signal) world.Log.Info($"Stopping on {signal}: saving and quitting.");
         world.Platform.Quit();
         world.Prefs.Flush();
         var summary = RunSummary.Of(world);

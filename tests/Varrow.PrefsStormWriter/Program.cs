@@ -1,4 +1,6 @@
 // Writes preferences as fast as it can until it is killed. Usage: Varrow.PrefsStormWriter <prefs file>
+// With --hold-lock <folder> it takes that data folder's lock instead, prints "locked" (or "busy" when another
+// process holds it) and waits to be killed.
 // Each round it prints "set N" before it sets the counter to N (so every value on disk was announced), then sets
 // a float and a large text carrying N; every 25th round it prints "saving N", flushes and prints "saved N"
 // (so N is on disk).
@@ -6,9 +8,16 @@
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
+if (args is ["--hold-lock", string lockFolder])
+{
+    using var held = DataFolderLock.TryAcquire(lockFolder, out _);
+    Console.Out.WriteLine(held is { Held: true } ? "locked" : "busy");
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Varrow.PrefsStormWriter <prefs file>");
+    Console.Error.WriteLine("usage: Varrow.PrefsStormWriter <prefs file> | --hold-lock <folder>");
     return 2;
 }
 

@@ -26,18 +26,22 @@ internal sealed class GameWindow
     private readonly SceneRenderer renderer;
     private readonly UiDrawer ui;
     private readonly PointerFeed pointer = new();
+    private readonly ShutdownSignals signals;
     private bool focused;
+    private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
     {
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
         this.ui = ui;
+        this.signals = signals;
     }
 
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings)
+    /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings, ShutdownSignals signals)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;
@@ -55,9 +59,10 @@ internal sealed class GameWindow
             world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            new GameWindow(options, log, world, renderer, ui).Loop();
-            DesktopHost.Finish(world);
-            return 0;
+            var window = new GameWindow(options, log, world, renderer, ui, signals);
+            window.Loop();
+            DesktopHost.Finish(world, signals);
+            return window.screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -84,7 +89,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
         Rlgl.DisableBackfaceCulling();
-        if (options.Width == null && options.Height == null) FitToMonitor(w, h);
+        FitToMonitor(w, h);
         // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
         Raylib.SetTargetFPS(options.FpsCap ?? 0);
         return true;
@@ -99,17 +104,16 @@ internal sealed class GameWindow
         _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
     };
 
-    /// <summary>The default window shrinks to fit a small screen, keeping its shape.</summary>
+    /// <summary>A window asked larger than the screen's work area shrinks to fit it, 16:9, centred on its monitor.</summary>
     private static void FitToMonitor(int w, int h)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
-        float s = MathF.Min(mw * 0.9f / w, mh * 0.9f / h);
-        int nw = Math.Max(HostOptionsParser.MinWindowWidth, (int)(w * s));
-        int nh = Math.Max(HostOptionsParser.MinWindowHeight, (int)(h * s));
+        var (nw, nh) = WindowSize.FitToMonitor(w, h, mw, mh);
+        if (nw == w && nh == h) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(nw, nh);
-        Raylib.SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
+        Raylib.SetWindowPosition((int)origin.X + (mw - nw) / 2, (int)origin.Y + (mh - nh) / 2);
     }
 
     private void Loop()
@@ -117,7 +121,7 @@ internal sealed class GameWindow
         long frame = 0;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             if (closing) world.Platform.Quit();
 
             var fit = CurrentFit();
@@ -136,7 +140,7 @@ internal sealed class GameWindow
             FramebufferPixels.Use();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(world, fit);
-            if (last && options.Screenshot != null) Screenshot.Save(options.Screenshot, log);
+            if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
         }

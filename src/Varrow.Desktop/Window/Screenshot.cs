@@ -8,7 +8,9 @@ namespace Varrow.Desktop.Window;
 /// Writes the frame being drawn to a PNG. The window's framebuffer is multisampled, and reading it back
 /// directly returns one sample per pixel on some drivers (Mesa's software one among them: jagged edges the
 /// screen does not show), so the frame is first resolved into a plain texture by a framebuffer blit, then
-/// read. The library's own screenshot call drops folders from paths, so it is not used.
+/// read. The library's own screenshot call drops folders from paths, so it is not used; the PNG is encoded in
+/// memory and written by us, so a file that cannot be written gives one clear error instead of the library's
+/// own console lines.
 /// </summary>
 internal static unsafe class Screenshot
 {
@@ -17,17 +19,18 @@ internal static unsafe class Screenshot
     private const uint ColorBufferBit = 0x4000;
     private const uint Nearest = 0x2600;
 
-    /// <summary>Call after drawing and before the frame is presented: the back buffer holds the frame.</summary>
+    /// <summary>Call after drawing and before the frame is presented: the back buffer holds the frame. False (and one error line) when it was not written.</summary>
     public static bool Save(string path, Log log)
     {
-        string full = Path.GetFullPath(path);
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"Screenshot not written: cannot create the folder for {full}: {ex.Message}");
+            log.Error($"Screenshot not written: cannot create the folder for {path}: {ex.Message}");
             return false;
         }
 
@@ -38,9 +41,10 @@ internal static unsafe class Screenshot
         {
             // Blending leaves the framebuffer's alpha below one in places; a screenshot is opaque.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (!Raylib.IsImageValid(image) || !Raylib.ExportImage(image, full))
+            string? problem = Raylib.IsImageValid(image) ? WritePng(image, full) : "the frame could not be read back";
+            if (problem != null)
             {
-                log.Error($"Screenshot not written: {full}");
+                log.Error($"Screenshot not written: {full}: {problem}");
                 return false;
             }
         }
@@ -50,6 +54,29 @@ internal static unsafe class Screenshot
         }
         log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
         return true;
+    }
+
+    /// <summary>Null when written, else why not.</summary>
+    private static string? WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) return "the frame could not be encoded as PNG";
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 
     private static Image ReadResolved()

@@ -14,10 +14,15 @@ public interface ILogSink
     void Write(LogLine line);
 }
 
-/// <summary>The game's log: error, warning and information lines fanned out to sinks (console, file, capture).</summary>
+/// <summary>
+/// The game's log: error, warning and information lines fanned out to sinks (console, file, capture). A sink that
+/// fails (a full disk, a closed console) never takes the game down: the other sinks get one warning about it, and
+/// it is tried again with every later line, so it picks up once the trouble is over.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
+    private readonly HashSet<ILogSink> failedSinks = new(ReferenceEqualityComparer.Instance);
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -35,10 +40,28 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, message);
-        foreach (var s in sinks)
+        for (int i = 0; i < sinks.Count; i++)
         {
-            try { s.Write(line); }
-            catch (IOException) { /* a failing sink must not take the game down */ }
+            var sink = sinks[i];
+            try
+            {
+                sink.Write(line);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                if (failedSinks.Add(sink)) ReportFailedSink(sink, ex);
+            }
+        }
+    }
+
+    private void ReportFailedSink(ILogSink failed, Exception ex)
+    {
+        var warning = new LogLine(LogLevel.Warning, $"Cannot write to {failed} ({ex.Message}); carrying on without it.");
+        foreach (var other in sinks)
+        {
+            if (ReferenceEquals(other, failed) || failedSinks.Contains(other)) continue;
+            try { other.Write(warning); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { failedSinks.Add(other); }
         }
     }
 }
@@ -64,6 +87,8 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
+    public override string ToString() => "the console";
+
     public void Write(LogLine line)
     {
         if (line.Level < MinimumLevel) return;
@@ -80,19 +105,37 @@ public sealed class ConsoleLogSink : ILogSink
     };
 }
 
-/// <summary>Appends timestamped lines to a log file, flushed per line so a crash keeps the story.</summary>
+/// <summary>
+/// Appends timestamped lines to a log file, flushed per line so a crash keeps the story. A line that cannot be
+/// written throws to the <see cref="Log"/>, which reports it once; closing never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
 
+    /// <exception cref="IOException">The file cannot be opened for appending.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
+        {
+            AutoFlush = true,
+        };
     }
+
+    public string Path { get; }
+
+    public override string ToString() => $"the log file {Path}";
 
     public void Write(LogLine line) =>
         writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(line.Level)}] {line.Message}");
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>Closes the file (the handle is closed even when the last flush fails); it never throws.</summary>
+    public void Dispose()
+    {
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -49,6 +49,12 @@ public sealed class PlatformServices
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// False when this session's progress stays in memory (a read-only or unusable data folder): the game tells
+    /// the player so. The host sets it before the first frame.
+    /// </summary>
+    public bool ProgressSaved { get; set; } = true;
+
     public event Action QuitRequestedEvent = delegate { };
 
     public bool IsNetworkReachable => NetworkReachable();

@@ -12,30 +12,35 @@ namespace Varrow.Engine.Prefs;
 /// <item>Changes are saved at most every <see cref="SaveInterval"/>: a snapshot is taken under a short lock, then written
 /// outside it to a temporary file that is forced to disk and renamed over the real one. A hard kill loses at most the
 /// changes of the last save interval and never leaves a corrupt or empty file.</item>
-/// <item>A file that cannot be read is moved aside as <c>prefs.json.corrupt-YYYYMMDD-HHMMSS</c>, never deleted, and the
-/// store starts from defaults with one warning. Single entries the game could not have written (an unknown tag, a
-/// value of the wrong type, an int out of range, a non-finite float) are skipped with one warning for all of them and
-/// the rest is kept; a copy of the original file is kept aside first, since the next save drops those entries.</item>
-/// <item>A folder that cannot be written leaves the store running in memory: one warning when saving starts to fail,
-/// retries every <see cref="RetryInterval"/>, one line when it works again.</item>
+/// <item>Only a regular file of at most <see cref="MaxFileBytes"/> is read (a real one is a few KB). Anything else in its
+/// place (a folder, a pipe, a device, a huge file) or a file that cannot be parsed is moved aside as
+/// <c>prefs.json.corrupt-YYYYMMDD-HHMMSS</c>, never deleted, and the store starts from defaults with one warning.</item>
+/// <item>A file the game's writer could not have produced (an unreadable entry, a key or the values given twice, an
+/// unknown top-level entry) keeps every entry that reads cleanly, with one warning for all of it; a copy of the file
+/// is kept aside first, since the next save drops what was left out. A value later read as the wrong kind for its
+/// key is reported once per key through <see cref="ReportWrongKind"/>, and the file as loaded is kept aside then.</item>
+/// <item>A folder that cannot be written at start leaves the store in memory with one warning that progress will not
+/// be saved. A data folder removed while the game runs is created again (one warning). Saves that fail otherwise
+/// (a full disk) warn once, retry every <see cref="RetryInterval"/>, and say so when they work again.</item>
 /// <item>A non-finite float or a null text lives in memory only: the file cannot hold it, and reading either back
 /// gives the caller's default anyway.</item>
 /// </list>
 /// Lines from the background thread are logged on the caller's thread, at its next call: the log is not thread-safe.
 /// After <see cref="Dispose"/>, changes stay in memory and reach disk only through <see cref="Flush"/>.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public static readonly TimeSpan SaveInterval = TimeSpan.FromMilliseconds(100);
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
-    /// <summary>Anything larger is not a file the game wrote; reading it whole could exhaust memory.</summary>
-    private const long MaxFileBytes = 32L * 1024 * 1024;
+    /// <summary>A real file is a few KB; anything far larger is not one the game wrote, and would be rewritten at every save.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly Comparison<KeyValuePair<string, PrefValue>> ByKey =
         static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
     private readonly Log log;
+    private readonly string folder;
     private readonly string tempPath;
     private readonly Thread? writer;
 
@@ -55,9 +60,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly Utf8JsonWriter json;
     private bool saveFailing;
 
+    // Main thread only: the file as loaded, kept until a copy of it is set aside or found unneeded.
+    private byte[]? loadedBytes;
+    private bool copyKept;
+    private readonly HashSet<string> wrongKindKeys = new(StringComparer.Ordinal);
+
     private FilePreferenceStore(string filePath, Log log)
     {
         FilePath = filePath;
+        folder = Path.GetDirectoryName(filePath)!;
         tempPath = filePath + ".tmp";
         this.log = log;
         json = new Utf8JsonWriter(output, PrefsFileFormat.WriterOptions);
@@ -113,76 +124,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         writer?.Join();
         Flush();
-    }
-
-    private bool Load()
-    {
-        string folder = Path.GetDirectoryName(FilePath)!;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot create the preferences folder {folder} ({ex.Message}); preferences are kept in memory only this session.");
-            return false;
-        }
-        SafeFile.DeleteQuietly(tempPath); // left by a save that was cut short
-        if (Directory.Exists(FilePath))
-        {
-            log.Warning($"The preferences file {FilePath} is a folder; preferences are kept in memory only this session.");
-            return false;
-        }
-        if (!File.Exists(FilePath)) return true;
-
-        var skippedKeys = new List<string>();
-        string? problem;
-        try
-        {
-            problem = new FileInfo(FilePath).Length > MaxFileBytes
-                ? $"larger than {MaxFileBytes / (1024 * 1024)} MB"
-                : PrefsFileFormat.Read(File.ReadAllBytes(FilePath), values, skippedKeys);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
-        }
-        if (problem != null) return SetAsideUnreadable(problem);
-        return skippedKeys.Count == 0 || KeepCopyForSkipped(skippedKeys);
-    }
-
-    private bool SetAsideUnreadable(string problem)
-    {
-        try
-        {
-            string kept = SafeFile.KeepAside(FilePath, DateTime.Now, move: true);
-            log.Warning($"Could not read the preferences file {FilePath} ({problem}); kept it as {kept} and started from defaults.");
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Saving would overwrite the only copy: stay in memory.
-            log.Warning($"Could not read the preferences file {FilePath} ({problem}) nor set it aside ({ex.Message}); " +
-                        "started from defaults and kept preferences in memory only this session.");
-            return false;
-        }
-    }
-
-    private bool KeepCopyForSkipped(List<string> skippedKeys)
-    {
-        string keys = string.Join(", ", skippedKeys.Take(5)) + (skippedKeys.Count > 5 ? ", …" : "");
-        try
-        {
-            string kept = SafeFile.KeepAside(FilePath, DateTime.Now, move: false);
-            log.Warning($"Skipped {skippedKeys.Count} unreadable preference entries in {FilePath} ({keys}); kept a copy of the file as {kept}.");
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Skipped {skippedKeys.Count} unreadable preference entries in {FilePath} ({keys}) and could not keep a copy ({ex.Message}); " +
-                        "preferences are kept in memory only this session.");
-            return false;
-        }
     }
 
     private void RunWriter()
@@ -242,7 +183,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             snapshot.Clear();
             try
             {
-                SafeFile.Replace(FilePath, tempPath, output.WrittenSpan);
+                WriteFile();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -260,6 +201,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             }
             lock (gate) savedCount = taken;
             return true;
+        }
+    }
+
+    /// <summary>Writes the encoded snapshot; a data folder removed while the game runs is created again first.</summary>
+    private void WriteFile()
+    {
+        try
+        {
+            SafeFile.Replace(FilePath, tempPath, output.WrittenSpan);
+        }
+        catch (IOException) when (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            SafeFile.Replace(FilePath, tempPath, output.WrittenSpan);
+            Queue(LogLevel.Warning, $"The data folder {folder} was removed while the game ran; created it again and saved there.");
         }
     }
 

@@ -23,6 +23,9 @@ public interface IPreferenceStore
 
     /// <summary>Pushes pending writes to durable storage and waits for them (quit, tests).</summary>
     void Flush();
+
+    /// <summary>A reader found <paramref name="key"/> holding another kind of value than <paramref name="expected"/>.</summary>
+    void ReportWrongKind(string key, PrefKind expected) { }
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore

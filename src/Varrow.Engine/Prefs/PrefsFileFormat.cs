@@ -76,10 +76,12 @@ internal static class PrefsFileFormat
 
     /// <summary>
     /// Reads a whole file into <paramref name="values"/>. Returns null when the file is readable, else why it is not
-    /// (and leaves <paramref name="values"/> empty). Inside a readable file, an entry the game could not have written
-    /// is left out and its key added to <paramref name="skippedKeys"/>.
+    /// (and leaves <paramref name="values"/> empty). Inside a readable file, whatever the game's own writer could not
+    /// have produced is noted in <paramref name="damage"/> (one short line each) and every entry that reads cleanly is
+    /// kept: an unreadable entry is left out, a key given twice keeps its first value, a second "values" object adds
+    /// the keys the first lacks, an unknown top-level entry is ignored.
     /// </summary>
-    public static string? Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> values, List<string> skippedKeys)
+    public static string? Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> values, List<string> damage)
     {
         if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty) return "the file is empty";
@@ -87,7 +89,7 @@ internal static class PrefsFileFormat
         try
         {
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
-            problem = ReadDocument(document.RootElement, values, skippedKeys);
+            problem = ReadDocument(document.RootElement, values, damage);
         }
         catch (JsonException ex)
         {
@@ -100,28 +102,49 @@ internal static class PrefsFileFormat
         if (problem != null)
         {
             values.Clear();
-            skippedKeys.Clear();
+            damage.Clear();
         }
         return problem;
     }
 
-    private static string? ReadDocument(JsonElement root, Dictionary<string, PrefValue> values, List<string> skippedKeys)
+    private static string? ReadDocument(JsonElement root, Dictionary<string, PrefValue> values, List<string> damage)
     {
         if (root.ValueKind != JsonValueKind.Object) return $"expected a JSON object, found {Describe(root.ValueKind)}";
-        if (!root.TryGetProperty(VersionName, out var version) || version.ValueKind != JsonValueKind.Number ||
-            !version.TryGetInt32(out int versionNumber))
+        int? version = null;
+        var valueObjects = new List<JsonElement>(1);
+        foreach (var property in root.EnumerateObject())
         {
-            return "no format version";
+            switch (property.Name)
+            {
+                case VersionName:
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int number))
+                        return "no format version";
+                    if (version != null && version != number) return "two different format versions";
+                    if (version != null) damage.Add("\"version\": given twice");
+                    version = number;
+                    break;
+                case ValuesName:
+                    if (property.Value.ValueKind != JsonValueKind.Object) return "no \"values\" object";
+                    if (valueObjects.Count == 1) damage.Add("\"values\": given more than once");
+                    valueObjects.Add(property.Value);
+                    break;
+                default:
+                    damage.Add($"{property.Name}: not part of the format");
+                    break;
+            }
         }
-        if (versionNumber != Version) return $"unknown format version {versionNumber}";
-        if (!root.TryGetProperty(ValuesName, out var entries) || entries.ValueKind != JsonValueKind.Object)
+        if (version == null) return "no format version";
+        if (version != Version) return $"unknown format version {version}";
+        if (valueObjects.Count == 0) return "no \"values\" object";
+
+        foreach (var entries in valueObjects)
         {
-            return "no \"values\" object";
-        }
-        foreach (var entry in entries.EnumerateObject())
-        {
-            if (TryReadEntry(entry.Value, out var value)) values[entry.Name] = value;
-            else skippedKeys.Add(entry.Name);
+            foreach (var entry in entries.EnumerateObject())
+            {
+                if (!TryReadEntry(entry.Value, out var value)) damage.Add($"{entry.Name}: unreadable");
+                else if (!values.TryGetValue(entry.Name, out var first)) values.Add(entry.Name, value);
+                else damage.Add(first == value ? $"{entry.Name}: given twice" : $"{entry.Name}: given twice, kept the first value");
+            }
         }
         return null;
     }
@@ -163,6 +186,14 @@ internal static class PrefsFileFormat
                 return false;
         }
     }
+
+    /// <summary>"an int", "a float", "a text": for log lines.</summary>
+    public static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "an int",
+        PrefKind.Float => "a float",
+        _ => "a text",
+    };
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

@@ -34,7 +34,28 @@ public static class MatchScene
                 loseMenu = screens.LoseMenu, resume = screens.Resume, closeTutorial = screens.CloseTutorial,
             });
         }
+        if (!world.Platform.ProgressSaved)
+        {
+            var cam = world.MainCamera;
+            var c = cam?.transform.position ?? Vector3.Zero;
+            float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
+            AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
+        }
         return screens;
+    }
+
+    public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";
+
+    /// <summary>A quiet line in a corner: the player learns once, at a glance, that nothing is kept after this run.</summary>
+    private static void AddUnsavedNotice(GameWorld world, Vector3 at)
+    {
+        var notice = new GameObject(world, "unsaved notice");
+        notice.transform.position = at;
+        notice.AddComponent(new TextLabel
+        {
+            text = UnsavedNotice, size = 0.9f, align = TextAlign.Left,
+            color = Color.Hex(0xFFD27A), outline = Color.Hex(0x10131A), sortingOrder = 200,
+        });
     }
 
     /// <summary>The match controller with every template of the battle.</summary>

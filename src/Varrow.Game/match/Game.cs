@@ -162,7 +162,7 @@ public sealed partial class Game : Component
             return;
         }
         if (fighter != player) return;
-        if (botKilled > World.Prefs.GetInt(PrefKeys.MaxScores, 0)) World.Prefs.SetInt(PrefKeys.MaxScores, botKilled);
+        if (botKilled > SavedProgress.MaxScores(World.Prefs, World.Log)) World.Prefs.SetInt(PrefKeys.MaxScores, botKilled);
         isStarted = false;
         StopAllCoroutines();
         OnLose();

@@ -4,9 +4,10 @@ using Varrow.Engine.Prefs;
 namespace Varrow;
 
 /// <summary>
-/// Readers of the saved indexes that pick templates and table rows. The game only ever writes values in range,
-/// but the file can be edited or damaged: a value outside the range falls back to the key's default with a
-/// warning instead of crashing a later lookup.
+/// Readers of the saved indexes that pick templates and table rows, and of the counts the game adds to. The game
+/// only ever writes values in range, but the file can be edited or damaged: an index outside its range falls back
+/// to the key's default with a warning instead of crashing a later lookup, and a negative count is repaired to 0
+/// with a warning and written back, so the file heals.
 /// </summary>
 public static class SavedProgress
 {
@@ -24,6 +25,21 @@ public static class SavedProgress
 
     public static BoltType CurrentPlayerArrow(Preferences prefs, Log log) =>
         (BoltType)Read(prefs, log, PrefKeys.CurrentPlayerArrow, 0, 0, 3);
+
+    public static int Crystals(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.Crystals);
+
+    public static int MaxScores(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.MaxScores);
+
+    public static int PrevMaxScores(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.PrevMaxScores);
+
+    private static int ReadCount(Preferences prefs, Log log, string key)
+    {
+        int v = prefs.GetInt(key, 0);
+        if (v >= 0) return v;
+        log.Warning($"Saved value {key}={v} is below 0; repaired to 0.");
+        prefs.SetInt(key, 0);
+        return 0;
+    }
 
     private static int Read(Preferences prefs, Log log, string key, int fallback, int min, int max)
     {

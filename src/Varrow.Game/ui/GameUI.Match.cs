@@ -51,7 +51,7 @@ public sealed partial class GameUI
     /// <summary>Pays (or, negative, charges) crystals. The balance never goes below 0 nor wraps past the top.</summary>
     public void AddCrystals(int amount)
     {
-        int balance = (int)Math.Clamp((long)Prefs.GetInt(PrefKeys.Crystals, 0) + amount, 0, int.MaxValue);
+        int balance = (int)Math.Clamp((long)SavedProgress.Crystals(Prefs, World.Log) + amount, 0, int.MaxValue);
         Prefs.SetInt(PrefKeys.Crystals, balance);
         if (amount > 0) matchCrystals = (int)Math.Min(int.MaxValue, (long)matchCrystals + amount);
         crystalsText?.SetNumber(balance);
@@ -80,21 +80,21 @@ public sealed partial class GameUI
         if (healProgress != null) healProgress.fillAmount = (healCooldown - healTime) / healCooldown;
         if (healTime > 0f) return;
         healProgress?.gameObject.SetActive(false);
-        if (healButton != null) healButton.interactable = Prefs.GetInt(PrefKeys.Crystals, 0) >= healCost;
+        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
     }
 
     /// <summary>The player's fighter died (the controller has stored a new best): settle the records, then the lose screen.</summary>
     private void OnLose()
     {
-        int prev = Prefs.GetInt(PrefKeys.PrevMaxScores, 0);
-        int best = Prefs.GetInt(PrefKeys.MaxScores, 0);
+        int prev = SavedProgress.PrevMaxScores(Prefs, World.Log);
+        int best = SavedProgress.MaxScores(Prefs, World.Log);
         bool record = currentScores > prev;
         loseMaxScoresText?.gameObject.SetActive(record);
         Prefs.SetInt(PrefKeys.CastleIndex, 0);
         if (record) AddCrystals(RecordBonus);
         if (prev >= 10 && currentScores >= prev) Prefs.SetInt(PrefKeys.CastleIndex, 1);
         if (Prefs.GetInt(PrefKeys.DragonIsDead, 0) == 1) Prefs.SetInt(PrefKeys.CastleIndex, 2);
-        Prefs.SetInt(PrefKeys.PrevMaxScores, Prefs.GetInt(PrefKeys.MaxScores, 0));
+        Prefs.SetInt(PrefKeys.PrevMaxScores, SavedProgress.MaxScores(Prefs, World.Log));
         if (loseScoresText != null) loseScoresText.text = ScoreLine(currentScores, best);
         loseCrystalsText?.SetNumber(matchCrystals);
         Invoke(nameof(ShowLose), showLose!, LoseDelay);

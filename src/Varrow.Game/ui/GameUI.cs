@@ -107,12 +107,12 @@ public sealed partial class GameUI : Component
         currentScores = 0;
         matchCrystals = 0;
         scoresText?.SetNumber(0);
-        crystalsText?.SetNumber(Prefs.GetInt(PrefKeys.Crystals, 0));
+        crystalsText?.SetNumber(SavedProgress.Crystals(Prefs, World.Log));
         Prefs.SetInt(PrefKeys.TutorShown, 1);
         SetShown(tutorPanel, firstMatch);
         if (firstMatch) Prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 10);
         UpdateButtons();
-        if (healButton != null) healButton.interactable = Prefs.GetInt(PrefKeys.Crystals, 0) >= healCost;
+        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
         healPriceText?.SetNumber(healCost);
         if (healProgress != null)
         {

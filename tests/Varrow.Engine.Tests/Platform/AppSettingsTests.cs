@@ -1,5 +1,5 @@
 using Varrow.Engine.Platform;
-using Varrow.Engine.Tests.Prefs;
+using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Platform;
 

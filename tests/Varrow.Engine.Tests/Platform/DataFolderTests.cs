@@ -1,6 +1,7 @@
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Tests.Prefs;
+using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Platform;
 

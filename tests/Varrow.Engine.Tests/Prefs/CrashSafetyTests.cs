@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Prefs;
 
@@ -65,7 +66,7 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.Equal(["prefs.json"], folder.FileNames());
     }
 
-    private sealed class StormRun : IDisposable
+    internal sealed class StormRun : IDisposable
     {
         private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
 
@@ -170,7 +171,7 @@ public sealed class CrashSafetyTests : IDisposable
             }
         }
 
-        private static string WriterDll()
+        internal static string WriterDll()
         {
             string dll = typeof(StormRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
                 .Single(a => a.Key == "StormWriterPath").Value!;
@@ -178,7 +179,7 @@ public sealed class CrashSafetyTests : IDisposable
             return dll;
         }
 
-        private static string DotnetHost()
+        internal static string DotnetHost()
         {
             string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

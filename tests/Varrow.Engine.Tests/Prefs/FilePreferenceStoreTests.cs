@@ -1,6 +1,7 @@
 using System.Text;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Prefs;
 

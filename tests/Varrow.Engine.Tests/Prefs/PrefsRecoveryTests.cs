@@ -1,6 +1,7 @@
 using System.Text;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Testing;
 using static Varrow.Engine.Tests.Prefs.FilePreferenceStoreTests;
 
 namespace Varrow.Engine.Tests.Prefs;
@@ -104,7 +105,7 @@ public sealed class PrefsRecoveryTests : IDisposable
 
             var warning = Assert.Single(captured.Lines);
             Assert.Equal(LogLevel.Warning, warning.Level);
-            Assert.Contains("(bad)", warning.Message);
+            Assert.Contains("bad: unreadable", warning.Message);
             string copy = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
             Assert.Contains(copy, warning.Message);
             Assert.Equal(text, File.ReadAllText(copy));
@@ -139,13 +140,40 @@ public sealed class PrefsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Failing_saves_warn_once_and_resume_when_the_folder_is_back()
+    public void A_data_folder_removed_while_playing_is_created_again_and_saved_into()
     {
         string dataDir = folder.File("data");
         string path = Path.Combine(dataDir, "prefs.json");
         using (var store = FilePreferenceStore.Open(path, log))
         {
+            store.Set("crystals", PrefValue.Of(1));
+            store.Flush();
             Directory.Delete(dataDir, recursive: true);
+            for (int i = 2; i <= 3; i++)
+            {
+                store.Set("crystals", PrefValue.Of(i));
+                store.Flush();
+                Assert.True(File.Exists(path), $"save {i} did not reach the recreated folder");
+            }
+        }
+
+        var warning = Assert.Single(captured.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("created it again", warning.Message);
+        using var reopened = FilePreferenceStore.Open(path, log);
+        AssertSameValue(PrefValue.Of(3), Read(reopened, "crystals"));
+        Assert.Single(captured.Lines);
+    }
+
+    [Fact]
+    public void Saves_that_fail_warn_once_and_resume_when_writing_works_again()
+    {
+        string dataDir = folder.File("data");
+        string path = Path.Combine(dataDir, "prefs.json");
+        using (var store = FilePreferenceStore.Open(path, log))
+        {
+            // A folder where the save writes its temporary file: every save fails, as on a full disk.
+            Directory.CreateDirectory(path + ".tmp");
             for (int i = 1; i <= 3; i++)
             {
                 store.Set("crystals", PrefValue.Of(i));
@@ -155,7 +183,7 @@ public sealed class PrefsRecoveryTests : IDisposable
             Assert.Equal(1, captured.Count(LogLevel.Warning));
             Assert.Equal(0, captured.Count(LogLevel.Error));
 
-            Directory.CreateDirectory(dataDir);
+            Directory.Delete(path + ".tmp");
             store.Flush();
             Assert.True(captured.Contains(LogLevel.Info, "again"));
         }

@@ -101,7 +101,7 @@ public sealed class MatchRulesTests
     [Theory]
     [InlineData(10, -15, 0)]
     [InlineData(40, -15, 25)]
-    [InlineData(-20, 5, 0)]                       // a damaged balance comes back to 0
+    [InlineData(-20, 5, 5)]                       // a damaged balance is repaired to 0 first
     [InlineData(int.MaxValue, 100, int.MaxValue)] // no wrap-around to a negative balance
     [InlineData(5, int.MinValue, 0)]
     public void Crystals_never_go_below_zero_nor_wrap_and_the_label_follows(int start, int amount, int expected)

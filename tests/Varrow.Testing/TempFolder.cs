@@ -1,4 +1,4 @@
-namespace Varrow.Engine.Tests.Prefs;
+namespace Varrow.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it.</summary>
 public sealed class TempFolder : IDisposable

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Tests.Prefs;
+using Varrow.Testing;
+
+namespace Varrow.Engine.Tests.Hosting;
+
+/// <summary>The program itself, run headless as a separate process, on data folders that real machines break.</summary>
+public sealed class ProgramFaultTests : IDisposable
+{
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_in_one_line_and_exits_non_zero()
+    {
+        using var running = DataFolderLock.TryAcquire(folder.Path, out _);
+        Assert.True(running is { Held: true });
+
+        using var second = GameRun.Start(folder.Path, frames: 10);
+        var (code, output, errors) = second.WaitForExit();
+
+        Assert.Equal(3, code);
+        Assert.Empty(output);
+        Assert.Contains("already running", Assert.Single(errors));
+        Assert.False(File.Exists(folder.File(DataFolder.PreferencesFile)));
+    }
+
+    [Fact]
+    public void A_termination_signal_saves_prints_the_summary_and_exits_cleanly()
+    {
+        if (OperatingSystem.IsWindows()) return; // no signals to send there; console close is the same code path
+        using var run = GameRun.Start(folder.Path, frames: 100_000_000);
+        string prefs = folder.File(DataFolder.PreferencesFile);
+        run.WaitUntil(() => File.Exists(prefs)); // playing, and the first changes saved
+        using (var kill = Process.Start("kill", ["-TERM", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        var (code, output, errors) = run.WaitForExit();
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.StartsWith("summary: frames=", output[^1]);
+        Assert.Contains(output, l => l.Contains("Stopping on SIGTERM", StringComparison.Ordinal));
+        Assert.Contains("\"TutorShown\"", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_still_plays_and_says_once_that_nothing_is_saved()
+    {
+        // Folders where the log and the save's temporary file would go refuse every write there, as read-only media do.
+        Directory.CreateDirectory(folder.File(DataFolder.LogFile));
+        Directory.CreateDirectory(folder.File(DataFolder.PreferencesFile + ".tmp"));
+
+        using var run = GameRun.Start(folder.Path, frames: 120);
+        var (code, output, errors) = run.WaitForExit();
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.StartsWith("summary: frames=120", output[^1]);
+        Assert.Single(errors, l => l.Contains("progress will not be saved", StringComparison.Ordinal));
+        Assert.Single(errors, l => l.Contains("logging to the console only", StringComparison.Ordinal));
+        Assert.False(File.Exists(folder.File(DataFolder.PreferencesFile)));
+    }
+
+    private sealed class GameRun : IDisposable
+    {
+        private readonly Process process;
+        private readonly List<string> output = new();
+        private readonly List<string> errors = new();
+
+        private GameRun(Process process) => this.process = process;
+
+        public int Id => process.Id;
+
+        public static GameRun Start(string dataDir, int frames)
+        {
+            var info = new ProcessStartInfo(CrashSafetyTests.StormRun.DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                StandardOutputEncoding = Encoding.UTF8,
+            };
+            foreach (string arg in new[] { ProgramDll(), "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--autoplay", "--data-dir", dataDir })
+                info.ArgumentList.Add(arg);
+            var run = new GameRun(new Process { StartInfo = info });
+            run.process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run.output) run.output.Add(e.Data); };
+            run.process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (run.errors) run.errors.Add(e.Data); };
+            run.process.Start();
+            run.process.BeginOutputReadLine();
+            run.process.BeginErrorReadLine();
+            return run;
+        }
+
+        public void WaitUntil(Func<bool> condition)
+        {
+            var deadline = DateTime.UtcNow + HangGuard;
+            while (!condition())
+            {
+                Assert.False(process.HasExited, "the program ended early");
+                Assert.True(DateTime.UtcNow < deadline, "the program never got there");
+                Thread.Sleep(20);
+            }
+        }
+
+        public (int Code, List<string> Output, List<string> Errors) WaitForExit()
+        {
+            Assert.True(process.WaitForExit(HangGuard), "the program hung");
+            process.WaitForExit(); // drains the output
+            lock (output) lock (errors) return (process.ExitCode, output.ToList(), errors.ToList());
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+        }
+
+        private static string ProgramDll()
+        {
+            string dll = typeof(GameRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "DesktopProgramPath").Value!;
+            Assert.True(File.Exists(dll), $"the program is not built at {dll}");
+            return dll;
+        }
+    }
+}
