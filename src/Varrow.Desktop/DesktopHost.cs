@@ -61,7 +61,7 @@ public static class DesktopHost
             var settings = AppSettings.Load(dataDir, log);
             return options.Headless
                 ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals)
-                : GameWindow.Run(options, seed, store, log, settings, signals);
+                : GameWindow.Run(options, seed, store, log, signals, settings);
         }
         catch (Exception ex)
         {

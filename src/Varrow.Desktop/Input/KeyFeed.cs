@@ -21,10 +21,13 @@ internal static class KeyFeed
         (KeyboardKey.M, Key.M),
     };
 
+    /// <summary>Held keys that move the focus or a slider repeat; the ones that switch something (Esc, F11, M, Enter) do not.</summary>
+    private static bool Repeats(Key key) => key is Key.Tab or Key.Left or Key.Right or Key.Up or Key.Down;
+
     public static void Feed(KeyboardInput keyboard)
     {
         keyboard.BeginFrame(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         foreach (var (raylib, key) in Map)
-            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) keyboard.Press(key);
+            if (Raylib.IsKeyPressed(raylib) || (Repeats(key) && Raylib.IsKeyPressedRepeat(raylib))) keyboard.Press(key);
     }
 }

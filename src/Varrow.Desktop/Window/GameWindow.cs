@@ -41,7 +41,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, AppSettings settings, ShutdownSignals signals)
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
     {
         if (!Open(options, log)) return 1;
         RaylibAudioBackend? device = null;

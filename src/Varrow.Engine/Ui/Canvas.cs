@@ -15,6 +15,7 @@ public sealed class Canvas : Component
 
     private UiRect? root;
 
+    /// <summary>The canvas in canvas pixels; it is the logical view the host letterboxes, so leave it at 1280×720.</summary>
     public Vector2 size { get; set; } = new(LogicalWidth, LogicalHeight);
 
     /// <summary>Plays a named interface sound (the game routes it to its own sound controller); unset: silent.</summary>

@@ -20,8 +20,10 @@ internal sealed class UiDrawer : IDisposable
     private const int CornerSegments = 8;
     private readonly UiFonts fonts;
     private readonly ShapeDrawer shapes;
-    private Vector2[] points = new Vector2[UiFill.MaxRadialPoints + 4 * (CornerSegments + 1) + 2];
+    private readonly Vector2[] points = new Vector2[UiFill.MaxRadialPoints + 4 * (CornerSegments + 1) + 2];
+    private readonly Vector2[] strip = new Vector2[8 * (CornerSegments + 1) + 2];
     private float fitScale = 1f;
+    private Rectangle view;
 
     public UiDrawer(Log log, ShapeDrawer shapes)
     {
@@ -48,6 +50,9 @@ internal sealed class UiDrawer : IDisposable
         var list = ui.DrawList;
         if (list.Count == 0) return;
         var windowFromCanvas = new Affine2(fit.Scale, 0, 0, -fit.Scale, fit.OffsetX, fit.OffsetY + fit.LogicalHeight * fit.Scale);
+        // Letterboxed with the world: a panel sliding in from off the canvas never shows over the bars.
+        view = new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight);
+        Clip(view);
         for (int i = 0; i < list.Count; i++)
         {
             var rect = list[i];
@@ -63,6 +68,21 @@ internal sealed class UiDrawer : IDisposable
         var focused = ui.Focused;
         if (ui.FocusVisible && focused != null && focused.isActiveAndEnabled && ui.Canvas != null)
             DrawFocus(focused.rect, windowFromCanvas, ui.Canvas.focusColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Limits drawing to a rectangle of framebuffer pixels (top-left origin). Set through the GL layer directly:
+    /// the library's own scissor call works in screen units, which are not pixels on a high-DPI screen.
+    /// </summary>
+    private static void Clip(Rectangle r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        Rlgl.Scissor(x, Raylib.GetRenderHeight() - (y + h), w, h);
     }
 
     private void DrawImage(UiImage image, UiRect rect, in Affine2 m)
@@ -88,46 +108,79 @@ internal sealed class UiDrawer : IDisposable
             return;
         }
         var (lo, hi) = UiFill.Bar(min, max, image.fillAmount, image.fillMethod, image.fillFromEnd);
-        int count = RoundedRect(lo, hi, MathF.Min(radius, MathF.Min(hi.X - lo.X, hi.Y - lo.Y) * 0.5f), m);
-        if (!tint.IsInvisible()) Raylib.DrawTriangleFan(points, count, tint.ToRl());
+        radius = MathF.Min(radius, MathF.Min(hi.X - lo.X, hi.Y - lo.Y) * 0.5f);
+        if (!tint.IsInvisible())
+        {
+            points[0] = m.TransformPoint((lo + hi) * 0.5f);
+            int rim = Rim(lo, hi, radius, 0f, m, points.AsSpan(1));
+            points[rim + 1] = points[1];
+            Raylib.DrawTriangleFan(points, rim + 2, tint.ToRl());
+        }
         if (image.outlineWidth > 0f && !image.outlineColor.IsInvisible())
         {
             var oc = image.outlineColor;
             oc = oc with { a = oc.a * rect.DrawOpacity };
-            float width = image.outlineWidth * Unit(m);
-            ShapeDrawer.Polyline(points.AsSpan(1), count - 2, width, oc.ToRl(), closed: true);
+            DrawBand(lo, hi, radius, image.outlineWidth, m, oc.ToRl());
         }
     }
 
-    /// <summary>A rounded rectangle as a fan in window pixels: the centre, then the rim, closed.</summary>
-    private int RoundedRect(Vector2 lo, Vector2 hi, float r, in Affine2 m)
+    /// <summary>
+    /// The rim of a rounded rectangle grown by <paramref name="grow"/> (negative: shrunk), in window pixels, every
+    /// corner with the same number of points so two rims can be joined into a band. Returns the point count.
+    /// </summary>
+    private static int Rim(Vector2 lo, Vector2 hi, float radius, float grow, in Affine2 m, Span<Vector2> into)
     {
+        float r = MathF.Max(0f, radius + grow);
+        // The corner centres stay put; only the radius changes, so the band has an even width.
+        float inset = radius;
         int n = 0;
-        points[n++] = m.TransformPoint((lo + hi) * 0.5f);
-        r = MathF.Max(0f, r);
-        Span<Vector2> centres = stackalloc Vector2[] { new(hi.X - r, lo.Y + r), new(hi.X - r, hi.Y - r), new(lo.X + r, hi.Y - r), new(lo.X + r, lo.Y + r) };
         for (int c = 0; c < 4; c++)
         {
-            float start = -MathF.PI / 2f + c * MathF.PI / 2f;
-            int steps = r > 0.5f ? CornerSegments : 0;
-            for (int s = 0; s <= steps; s++)
+            var centre = c switch
             {
-                float a = start + (steps == 0 ? 0f : MathF.PI / 2f * s / steps);
-                var p = r > 0.5f ? centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r : Corner(c, lo, hi);
-                points[n++] = m.TransformPoint(p);
+                0 => new Vector2(hi.X - inset, lo.Y + inset),
+                1 => new Vector2(hi.X - inset, hi.Y - inset),
+                2 => new Vector2(lo.X + inset, hi.Y - inset),
+                _ => new Vector2(lo.X + inset, lo.Y + inset),
+            };
+            float start = -MathF.PI / 2f + c * MathF.PI / 2f;
+            for (int s = 0; s <= CornerSegments; s++)
+            {
+                float a = start + MathF.PI / 2f * s / CornerSegments;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                // A corner too tight to round moves along its diagonal, so the band keeps its width on both sides.
+                var p = r > 0f ? centre + dir * r : centre + Diagonal(c) * (radius + grow);
+                into[n++] = m.TransformPoint(p);
             }
         }
-        points[n] = points[1];
-        return n + 1;
+        return n;
     }
 
-    private static Vector2 Corner(int c, Vector2 lo, Vector2 hi) => c switch
+    private static Vector2 Diagonal(int corner) => corner switch
     {
-        0 => new Vector2(hi.X, lo.Y),
-        1 => hi,
-        2 => new Vector2(lo.X, hi.Y),
-        _ => lo,
+        0 => new Vector2(1, -1),
+        1 => new Vector2(1, 1),
+        2 => new Vector2(-1, 1),
+        _ => new Vector2(-1, -1),
     };
+
+    /// <summary>An outline centred on the rectangle's edge, as one closed strip: no overlaps, so a translucent one stays even.</summary>
+    private void DrawBand(Vector2 lo, Vector2 hi, float radius, float width, in Affine2 m, RlColor color)
+    {
+        int per = 4 * (CornerSegments + 1);
+        Span<Vector2> outer = stackalloc Vector2[per];
+        Span<Vector2> inner = stackalloc Vector2[per];
+        Rim(lo, hi, radius, width * 0.5f, m, outer);
+        Rim(lo, hi, radius, -width * 0.5f, m, inner);
+        for (int i = 0; i < per; i++)
+        {
+            strip[2 * i] = outer[i];
+            strip[2 * i + 1] = inner[i];
+        }
+        strip[2 * per] = outer[0];
+        strip[2 * per + 1] = inner[0];
+        Raylib.DrawTriangleStrip(strip, 2 * per + 2, color);
+    }
 
     private static float Unit(in Affine2 m) => MathF.Sqrt(MathF.Abs(m.Determinant));
 
@@ -151,12 +204,12 @@ internal sealed class UiDrawer : IDisposable
             var (lo, hi) = UiFill.Bar(min, max, image.fillAmount, image.fillMethod, image.fillFromEnd);
             var a = m.TransformPoint(lo);
             var b = m.TransformPoint(hi);
-            var tl = Vector2.Min(a, b);
-            var br = Vector2.Max(a, b);
-            Raylib.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(br.X - tl.X), (int)MathF.Ceiling(br.Y - tl.Y));
+            var tl = Vector2.Max(Vector2.Min(a, b), new Vector2(view.X, view.Y));
+            var br = Vector2.Min(Vector2.Max(a, b), new Vector2(view.X + view.Width, view.Y + view.Height));
+            Clip(new Rectangle(tl.X, tl.Y, MathF.Max(0f, br.X - tl.X), MathF.Max(0f, br.Y - tl.Y)));
         }
         shapes.DrawShapes(sprite, full, Unit(full), tint);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Clip(view);
     }
 
     private void DrawText(UiText label, UiRect rect, in Affine2 m, ITextMeasurer measurer)

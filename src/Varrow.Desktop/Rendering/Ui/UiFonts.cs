@@ -105,6 +105,8 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 
     private void Clear()
     {
+        // Text already queued this frame still points at these textures: draw it before they go.
+        Rlgl.DrawRenderBatchActive();
         var fallback = Raylib.GetFontDefault();
         foreach (var f in cache.Values)
             if (f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
