@@ -32,12 +32,12 @@ internal sealed class GameWindow
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
     {
-        this.signals = signals;
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
         this.ui = ui;
+        this.signals = signals;
     }
 
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>

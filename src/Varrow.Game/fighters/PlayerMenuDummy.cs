@@ -68,6 +68,9 @@ public sealed class PlayerMenuDummy : Component
     protected override void Update()
     {
         base.Update();
-        BowString.Draw(bowSpring, upperPoint, arm, downPoint);
+        if (bowSpring == null || upperPoint == null || arm == null || downPoint == null) return;
+        bowSpring.SetPosition(0, upperPoint.position);
+        bowSpring.SetPosition(1, arm.position);
+        bowSpring.SetPosition(2, downPoint.position);
     }
 }

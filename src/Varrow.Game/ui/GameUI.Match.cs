@@ -80,7 +80,7 @@ public sealed partial class GameUI
         if (healProgress != null) healProgress.fillAmount = (healCooldown - healTime) / healCooldown;
         if (healTime > 0f) return;
         healProgress?.gameObject.SetActive(false);
-        if (healButton != null) healButton.interactable = Prefs.GetInt(PrefKeys.Crystals, 0) >= healCost;
+        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
     }
 
     /// <summary>The player's fighter died (the controller has stored a new best): settle the records, then the lose screen.</summary>

@@ -107,12 +107,12 @@ public sealed partial class GameUI : Component
         currentScores = 0;
         matchCrystals = 0;
         scoresText?.SetNumber(0);
-        crystalsText?.SetNumber(Prefs.GetInt(PrefKeys.Crystals, 0));
+        crystalsText?.SetNumber(SavedProgress.Crystals(Prefs, World.Log));
         Prefs.SetInt(PrefKeys.TutorShown, 1);
         SetShown(tutorPanel, firstMatch);
         if (firstMatch) Prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 10);
         UpdateButtons();
-        if (healButton != null) healButton.interactable = Prefs.GetInt(PrefKeys.Crystals, 0) >= healCost;
+        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
         healPriceText?.SetNumber(healCost);
         if (healProgress != null)
         {
@@ -129,8 +129,10 @@ public sealed partial class GameUI : Component
         if (bonusLevelText == null || Prefs.GetInt(PrefKeys.CastleIndex, 0) < 1) return;
         bonusLevelText.gameObject.SetActive(true);
         World.Tweens.Kill(bonusLevelText);
-        // Both start now: the quick one lights the label, the long one (created later, so applied later in the
-        // frame) takes over and fades it out.
+        // Both start now. The long one, made later, is applied later in each frame and so decides the opacity; it
+        // fades from where the label is when it starts, which after an earlier announcement is 0: the label is lit
+        // first, or a second bonus match would fade an unseen label.
+        bonusLevelText.color = bonusLevelText.color with { a = 1f };
         World.Tweens.Fade(bonusLevelText, 1f, 0.1f);
         World.Tweens.Fade(bonusLevelText, 0f, 3f).OnComplete(hideBonusLevel!);
     }

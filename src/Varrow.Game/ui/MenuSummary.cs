@@ -12,7 +12,7 @@ public sealed class MenuSummary : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        bestText?.SetNumber(World.Prefs.GetInt(PrefKeys.MaxScores, 0));
-        crystalsText?.SetNumber(World.Prefs.GetInt(PrefKeys.Crystals, 0));
+        bestText?.SetNumber(SavedProgress.MaxScores(World.Prefs, World.Log));
+        crystalsText?.SetNumber(SavedProgress.Crystals(World.Prefs, World.Log));
     }
 }

@@ -66,6 +66,14 @@ public sealed class MatchRulesTests
         Assert.InRange(s.Ui.bonusLevelText.color.a, 0.05f, 0.95f);
         s.Host.Run(1.6f);
         Assert.False(s.Ui.bonusLevelText.gameObject.activeSelf);
+
+        // The next bonus match announces it again.
+        s.Click("Game/Pause");
+        s.Click("Pause/Card/Menu");
+        s.Play();
+        s.Host.Run(0.5f);
+        Assert.True(s.Ui.bonusLevelText.gameObject.activeSelf);
+        Assert.True(s.Ui.bonusLevelText.color.a > 0.5f, $"alpha {s.Ui.bonusLevelText.color.a}");
     }
 
     [Theory]

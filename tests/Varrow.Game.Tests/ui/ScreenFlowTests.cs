@@ -129,4 +129,18 @@ public sealed class ScreenFlowTests
         Assert.True(s.Shown("Pause/Card"));
         Assert.Equal(0f, s.World.Time.timeScale);
     }
+
+    [Fact]
+    public void The_keyboard_alone_starts_a_match_and_pauses_it()
+    {
+        using var s = new ScreensFixture();
+        s.Host.PressKey(Key.Tab);
+        s.Host.PressKey(Key.Enter);
+        Assert.True(s.Game.isStarted);
+        s.Host.PressKey(Key.Escape);
+        Assert.True(s.Ui.IsPaused);
+        s.Host.PressKey(Key.Tab); // focus stays on the pause card: Resume first
+        s.Host.PressKey(Key.Enter);
+        Assert.False(s.Ui.IsPaused);
+    }
 }

@@ -75,7 +75,8 @@ internal sealed class MatchScreens
         price.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 16f, outlineColor = UiArt.Crystal, outlineWidth = 2f });
         UiKit.Label(price, "Amount", "15", 22f, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(44f, 30f), bold: true);
         UiKit.Icon(price, "Crystal", UiArt.CrystalIcon, new Vector2(1f, 0.5f), new Vector2(-6f, 0f), 20f);
-        UiKit.Icon(r, "Icon", UiArt.Heal, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), size * 0.48f);
+        var icon = UiKit.Icon(r, "Icon", UiArt.Heal, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), size * 0.48f);
+        r.gameObject.AddComponent(new DisabledLook { control = button, parts = { icon } });
         var cooldown = UiRect.Create("Cooldown", r).Stretch(6f, 6f, 6f, 6f);
         ui.healProgress = cooldown.gameObject.AddComponent(new UiImage
         {

@@ -49,7 +49,7 @@ public static class ScreensScene
         ui.settingsPanel = settings.gameObject;
         var economy = Economy.EconomyScreens.Build(canvas, ui);
 
-        var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 0f), new Vector2(12f, 8f), new Vector2(160f, 28f), TextAlign.Left);
+        var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
         fps.gameObject.AddComponent(new FPSDisplay { text = fps });
         fps.gameObject.SetActive(PlayerSettings.ShowFrameRate(world.Prefs));
         settings.frameRateLabel = fps.gameObject;

@@ -33,9 +33,10 @@ internal static class UiKit
     {
         var r = UiRect.Create(name, parent).Anchor(at ?? Centre, offset ?? Vector2.Zero, size);
         r.blocksPointer = true;
+        // Nearly opaque: what lies under a card must not read through its text.
         r.gameObject.AddComponent(new UiImage
         {
-            color = UiArt.PanelFill, cornerRadius = 22f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f,
+            color = UiArt.PanelFill.WithAlpha(0.97f), cornerRadius = 22f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f,
         });
         return r;
     }
