@@ -2,46 +2,51 @@ using System.Diagnostics;
 
 namespace Varrow.Bench;
 
-/// <summary>Steady-state cost of one frame: median time over several batches, and bytes allocated per frame.</summary>
+/// <summary>What one scenario's span cost: microseconds per frame and per floor frame, bytes allocated per frame.</summary>
+public readonly record struct SpanCost(double FrameUs, double FloorUs, double WorkFloorUs, long AllocBytesPerFrame);
+
+/// <summary>
+/// Times a scenario over a fixed span of frames after a warm-up by frame count (the JIT keeps improving the code for
+/// about 5,000 frames). The span runs in batches, each followed by the same frames of the floors, so a machine that
+/// slows down for a while slows all three alike. Every frame of the span counts: the mean, not the best batch.
+/// </summary>
 public static class FrameMeter
 {
-    private const double WarmupSeconds = 1.0;
-    private const int WarmupMinFrames = 500;
-    private const double BatchSeconds = 0.05;
-    private const int Batches = 15;
-    private const int AllocationFrames = 5_000;
+    public const int BatchFrames = 10;
 
-    /// <summary>Median microseconds per call of <paramref name="frame"/>, after a warm-up long enough for the JIT to settle.</summary>
-    public static double MedianMicros(Action frame)
+    public static SpanCost Measure(IScenario scenario)
     {
-        var clock = Stopwatch.StartNew();
-        int warm = 0;
-        while (warm < WarmupMinFrames || clock.Elapsed.TotalSeconds < WarmupSeconds)
-        {
-            frame();
-            warm++;
-        }
-        double perFrame = clock.Elapsed.TotalSeconds / warm;
-        int batchFrames = Math.Max(10, (int)(BatchSeconds / Math.Max(perFrame, 1e-9)));
+        for (int i = 0; i < scenario.WarmupFrames; i++) scenario.Frame();
+        scenario.BeginSpan();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
 
-        var samples = new double[Batches];
-        for (int b = 0; b < Batches; b++)
+        long frameTicks = 0, floorTicks = 0, workTicks = 0, allocated = 0;
+        int span = scenario.SpanFrames;
+        for (int done = 0; done < span; done += BatchFrames)
         {
+            int n = Math.Min(BatchFrames, span - done);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < batchFrames; i++) frame();
-            samples[b] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / batchFrames;
+            for (int i = 0; i < n; i++) scenario.Frame();
+            frameTicks += Stopwatch.GetTimestamp() - start;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (scenario.HasFloor)
+            {
+                start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < n; i++) scenario.Floor();
+                floorTicks += Stopwatch.GetTimestamp() - start;
+            }
+            if (scenario.HasWorkFloor)
+            {
+                start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < n; i++) scenario.WorkFloor();
+                workTicks += Stopwatch.GetTimestamp() - start;
+            }
         }
-        Array.Sort(samples);
-        return samples[Batches / 2];
-    }
-
-    /// <summary>Bytes allocated on this thread per call of <paramref name="frame"/>, rounded up so any garbage shows.</summary>
-    public static long AllocatedBytesPerFrame(Action frame)
-    {
-        frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < AllocationFrames; i++) frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (bytes + AllocationFrames - 1) / AllocationFrames;
+        double perFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / span;
+        // Rounded up, so any garbage at all shows.
+        return new SpanCost(perFrame(frameTicks), perFrame(floorTicks), perFrame(workTicks), (allocated + span - 1) / span);
     }
 }

@@ -1,9 +1,12 @@
 namespace Varrow.Bench;
 
 /// <summary>
-/// One measured workload. <see cref="Setup"/> builds it once; <see cref="Frame"/> advances it one frame and is
-/// what gets timed. A scenario with a floor also offers <see cref="Floor"/>: the least work any engine would do for
-/// the same frame (for example the bare physics step), so the report can show what our layers add on top.
+/// One measured workload. <see cref="Setup"/> builds it once; the meter then runs <see cref="WarmupFrames"/> frames,
+/// calls <see cref="BeginSpan"/>, and times the next <see cref="SpanFrames"/> frames in batches. A scenario with a floor
+/// also offers <see cref="Floor"/>: the least work any engine would do for the same frame (the bare physics step of
+/// the same bodies); one with a work floor offers <see cref="WorkFloor"/>: what the game must at least do on top of
+/// that (place the kinematic parts, sweep the flying projectiles, query the triggers, read the poses back). The
+/// floors advance one frame of the span per call, in step with the frames, so batches of all three interleave.
 /// </summary>
 public interface IScenario
 {
@@ -12,11 +15,23 @@ public interface IScenario
     /// <summary>Why this scenario cannot run on this machine (no display for a window), or null when it can.</summary>
     string? SkipReason => null;
 
+    /// <summary>A count, never a time, so every machine measures the same stretch.</summary>
+    int WarmupFrames => 5_000;
+
+    int SpanFrames => 3_600;
+
     void Setup();
+
+    /// <summary>After the warm-up, before the first measured frame: the floors start from the scene as it stands.</summary>
+    void BeginSpan() { }
 
     void Frame();
 
     bool HasFloor => false;
 
     void Floor() => throw new NotSupportedException($"Scenario '{Name}' has no floor.");
+
+    bool HasWorkFloor => false;
+
+    void WorkFloor() => throw new NotSupportedException($"Scenario '{Name}' has no work floor.");
 }

@@ -5,7 +5,8 @@ namespace Varrow.Bench;
 /// <summary>
 /// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (all when
 /// none are named) and prints one line each:
-/// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A</c> (floor and ratio 0 without a floor).
+/// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A work_floor_us=W work_ratio=Q</c> (a floor and
+/// its ratio are 0 where the scenario has none). Scripts read the fields by name; new ones go at the end.
 /// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
 /// (the drawn frame without a display) prints <c>scenario=NAME skipped: REASON</c> and the others go on.
 /// </summary>
@@ -38,16 +39,11 @@ public static class Program
     private static string Run(IScenario scenario)
     {
         scenario.Setup();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        double frameUs = FrameMeter.MedianMicros(scenario.Frame);
-        long alloc = FrameMeter.AllocatedBytesPerFrame(scenario.Frame);
-        double floorUs = scenario.HasFloor ? FrameMeter.MedianMicros(scenario.Floor) : 0;
-        double ratio = floorUs > 0 ? frameUs / floorUs : 0;
+        var cost = FrameMeter.Measure(scenario);
+        double ratio = cost.FloorUs > 0 ? cost.FrameUs / cost.FloorUs : 0;
+        double workRatio = cost.WorkFloorUs > 0 ? cost.FrameUs / cost.WorkFloorUs : 0;
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"scenario={scenario.Name} frame_us={frameUs:0.0} floor_us={floorUs:0.0} ratio={ratio:0.00} alloc_bytes_per_frame={alloc}");
+            $"scenario={scenario.Name} frame_us={cost.FrameUs:0.0} floor_us={cost.FloorUs:0.0} ratio={ratio:0.00} alloc_bytes_per_frame={cost.AllocBytesPerFrame} work_floor_us={cost.WorkFloorUs:0.0} work_ratio={workRatio:0.00}");
     }
 }

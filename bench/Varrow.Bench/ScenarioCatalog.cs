@@ -11,6 +11,7 @@ public static class ScenarioCatalog
         new FightersScenario(),
         new MatchScenario(3),
         new MatchScenario(30),
+        new MatchScenario(100),
         new MixScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),

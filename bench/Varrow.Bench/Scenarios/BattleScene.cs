@@ -4,13 +4,12 @@ using Varrow.Content;
 using Varrow.Content.Fighters;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
-using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Varrow.Bench.Scenarios;
 
 /// <summary>
-/// Shared set-up of the battle scenarios: fighters from the real templates and projectiles kept in flight, plus
-/// the floor — a bare physics world holding copies of the same bodies, stepped once per frame.
+/// Shared set-up of the battle scenarios: fighters from the real templates and projectiles kept in flight (the floors
+/// are <see cref="SimulatedScenario"/>'s).
 /// </summary>
 internal static class BattleScene
 {
@@ -54,12 +53,9 @@ internal static class BattleScene
         foreach (var bolt in flights)
         {
             var p = bolt.transform.position;
-            if (p.X > 45) bolt.transform.position = p with { X = -45 };
+            if (p.X > BareFloor.WrapX) bolt.transform.position = p with { X = -BareFloor.WrapX };
         }
     }
-
-    /// <summary>A bare physics world with a copy of every body of <paramref name="world"/>, velocities included.</summary>
-    public static AWorld Floor(GameWorld world) => world.Physics.CreateBareCopy();
 
     public static void Configure(GameWorld world)
     {

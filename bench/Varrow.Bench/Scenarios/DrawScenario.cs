@@ -30,6 +30,9 @@ public sealed class DrawScenario : IScenario
 
     public string Name => "draw";
     public bool HasFloor => true;
+    // A drawn frame takes milliseconds: the JIT settles in a few hundred.
+    public int WarmupFrames => 300;
+    public int SpanFrames => 900;
     public string? SkipReason => DisplayCheck.Problem();
 
     public void Setup()

@@ -44,7 +44,7 @@ public sealed class EngineScenario : IScenario
     {
         private float seen;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             base.Update();
             seen += transform.localPosition.X;
@@ -58,13 +58,13 @@ public sealed class EngineScenario : IScenario
         private Action rearm = null!;
         private bool outward;
 
-        protected override void Awake()
+        protected internal override void Awake()
         {
             base.Awake();
             rearm = Rearm;
         }
 
-        protected override void Start()
+        protected internal override void Start()
         {
             base.Start();
             Rearm();

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteImages images;
     private readonly ParticleDrawer particles = new();
     private readonly TextDrawer text;
+    private readonly RotatingBatch batch = new();
     private float width, height;
 
     public SceneRenderer(Log log)
@@ -234,5 +235,6 @@ internal sealed class SceneRenderer : IDisposable
         text.Dispose();
         particles.Dispose();
         images.Dispose();
+        batch.Dispose();
     }
 }

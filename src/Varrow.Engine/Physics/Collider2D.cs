@@ -17,12 +17,17 @@ public abstract class Collider2D : Component
     private static int nextId;
 
     internal readonly List<AFixture> Fixtures = new();
+    /// <summary>Each fixture's shape as the overlap test reads it, built with the fixture.</summary>
+    internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> Proxies = new();
     internal Rigidbody2D? BoundBody { get; set; }
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnStaticBody { get; set; }
     internal int Id { get; } = Interlocked.Increment(ref nextId);
     internal Vector2 LastSweepPoint;
     internal bool HasSweepPoint;
+    /// <summary>The next sweep also looks back along its path: the body has just been let go.</summary>
+    internal bool ReverseSweepDue;
     internal bool Registered;
+    internal NodeFollow Followed;
 
     public bool isTrigger
     {
@@ -49,6 +54,13 @@ public abstract class Collider2D : Component
     internal nkast.Aether.Physics2D.Dynamics.Body? PhysicsBody => BoundBody?.Body ?? OwnStaticBody;
 
     /// <summary>The shapes in the body's frame: <paramref name="toBody"/> maps this node's local points there.</summary>
+    internal nkast.Aether.Physics2D.Collision.DistanceProxy ProxyOf(AFixture f)
+    {
+        for (int i = 0; i < Fixtures.Count; i++)
+            if (Fixtures[i] == f) return Proxies[i];
+        return new nkast.Aether.Physics2D.Collision.DistanceProxy(f.Shape, 0);
+    }
+
     internal abstract void BuildShapes(Affine2 toBody, List<AShape> into);
 
     protected internal override void OnEnable()
@@ -72,18 +84,23 @@ public abstract class Collider2D : Component
 
 }
 
-/// <summary>A solid contact reported to both objects.</summary>
+/// <summary>
+/// A solid contact reported to both objects. The physics reuses one record for every report, so it is valid only
+/// during the call that receives it: keep the colliders, not the record.
+/// </summary>
 public sealed class Collision2D
 {
-    public Collision2D(Collider2D collider, Collider2D otherCollider)
+    internal Collision2D() { }
+
+    internal void Set(Collider2D collider, Collider2D otherCollider)
     {
         this.collider = collider;
         this.otherCollider = otherCollider;
     }
 
     /// <summary>The collider of the other object.</summary>
-    public Collider2D collider { get; }
+    public Collider2D collider { get; private set; } = null!;
 
     /// <summary>This object's own collider.</summary>
-    public Collider2D otherCollider { get; }
+    public Collider2D otherCollider { get; private set; } = null!;
 }

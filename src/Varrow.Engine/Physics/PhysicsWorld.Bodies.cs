@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Dynamics;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Varrow.Engine.Physics;
 
@@ -18,6 +17,7 @@ public sealed partial class PhysicsWorld
         b.IsBullet = rb.continuous;
         rb.Body = b;
         rb.HasWritten = false;
+        rb.ReachKnown = false;
         bodies.Add(rb);
         RebindSubtree(rb.gameObject);
         ApplyMass(rb);
@@ -27,8 +27,9 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.Body;
         if (b == null) return;
-        foreach (var j in JointsOf(b))
+        for (var e = b.JointList; e != null; e = e.Next)
         {
+            if (e.Joint.Tag is not HingeJoint2D j) continue;
             j.Joint = null;
             if (j.isActiveAndEnabled) pendingJoints.Add(j);
         }
@@ -40,18 +41,13 @@ public sealed partial class PhysicsWorld
         RebindSubtree(rb.gameObject);
     }
 
-    private IEnumerable<HingeJoint2D> JointsOf(ABody b)
-    {
-        for (var e = b.JointList; e != null; e = e.Next)
-            if (e.Joint.Tag is HingeJoint2D h) yield return h;
-    }
-
     internal void ApplyBodyType(Rigidbody2D rb)
     {
         var b = rb.Body!;
         b.BodyType = rb.AetherType;
         b.Awake = true;
         rb.HasWritten = false;
+        rb.ReachKnown = false;
         ApplyMass(rb);
         // A body that changes type meets what it touches anew (a released projectile at point-blank range).
         triggers.ForgetBody(b);

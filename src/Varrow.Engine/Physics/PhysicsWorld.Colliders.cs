@@ -53,10 +53,15 @@ public sealed partial class PhysicsWorld
             f.Restitution = c.bounciness;
             f.OnCollision += onCollision;
             c.Fixtures.Add(f);
+            c.Proxies.Add(new nkast.Aether.Physics2D.Collision.DistanceProxy(f.Shape, 0));
         }
         RefreshFilter(c);
         c.HasSweepPoint = false;
-        if (rb != null) ApplyMass(rb);
+        if (rb != null)
+        {
+            ApplyMass(rb);
+            rb.ReachKnown = false;
+        }
         triggers.Track(c);
     }
 
@@ -70,13 +75,18 @@ public sealed partial class PhysicsWorld
             if (body != null && f.Body == body) body.Remove(f);
         }
         c.Fixtures.Clear();
+        c.Proxies.Clear();
         if (c.OwnStaticBody != null)
         {
             aether.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
             ownStatic.Remove(c);
         }
-        if (c.BoundBody != null) ApplyMass(c.BoundBody);
+        if (c.BoundBody != null)
+        {
+            ApplyMass(c.BoundBody);
+            c.BoundBody.ReachKnown = false;
+        }
         c.BoundBody = null;
     }
 
@@ -86,6 +96,7 @@ public sealed partial class PhysicsWorld
         int layer = c.gameObject.layer;
         var category = (Category)(int)(1u << layer);
         var mask = c.isTrigger ? Category.None : (Category)(int)Matrix.Mask(layer);
+        if (c.BoundBody != null) c.BoundBody.ReachKnown = false;
         foreach (var f in c.Fixtures)
         {
             f.IsSensor = c.isTrigger;
@@ -113,8 +124,9 @@ public sealed partial class PhysicsWorld
     {
         subtreeScratch.Clear();
         root.CollectInChildren(subtreeScratch);
+        // A hierarchy on its way out keeps its shapes where they are: each goes with its own removal.
         foreach (var c in subtreeScratch)
-            if (c.Registered) Bind(c);
+            if (c.Registered && !c.gameObject.Dying) Bind(c);
         subtreeScratch.Clear();
     }
 }

@@ -73,10 +73,11 @@ public sealed partial class PhysicsWorld
     private void SendCollision(Collider2D self, Collider2D other)
     {
         if (self.IsDestroyed || other.IsDestroyed) return;
-        var info = new Collision2D(other, self);
-        SendTo(self.gameObject, c => c.OnCollisionEnter2D(info), "OnCollisionEnter2D");
+        // One record for every report: it holds only for the length of the call.
+        collisionInfo.Set(other, self);
+        SendCollisionTo(self.gameObject);
         var rbo = self.attachedRigidbody?.gameObject;
-        if (rbo != null && rbo != self.gameObject) SendTo(rbo, c => c.OnCollisionEnter2D(info), "OnCollisionEnter2D");
+        if (rbo != null && rbo != self.gameObject) SendCollisionTo(rbo);
     }
 
     internal void SendTrigger(Collider2D self, Collider2D other)
@@ -99,15 +100,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SendTo(GameObject go, Action<Component> send, string step)
+    private void SendCollisionTo(GameObject go)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.isActiveAndEnabled) continue;
-            try { send(c); }
-            catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name}.{step} on '{go.name}'"); }
+            try { c.OnCollisionEnter2D(collisionInfo); }
+            catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name}.OnCollisionEnter2D on '{go.name}'"); }
         }
     }
 }

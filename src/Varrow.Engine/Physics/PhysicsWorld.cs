@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
     private readonly List<AShape> shapeScratch = new();
     private readonly List<Collider2D> subtreeScratch = new();
     private readonly List<(Collider2D a, Collider2D b)> solidEvents = new();
+    private readonly Collision2D collisionInfo = new();
+    private readonly List<Rigidbody2D> dynamicScratch = new();
+    private readonly ReachGrid reach = new();
     private readonly TriggerTracker triggers;
     private readonly OnCollisionEventHandler onCollision;
     private float accumulator;
@@ -50,6 +53,9 @@ public sealed partial class PhysicsWorld
     /// <summary>How far the frame lies between the last two steps, 0 to 1.</summary>
     public float InterpolationAlpha => accumulator / FixedStep;
 
+
+    /// <summary>The library's world, for the benchmark's floors.</summary>
+    internal AWorld Library => aether;
 
     /// <summary>A bare library world holding copies of every body, velocities included: what a frame costs without our layer.</summary>
     public AWorld CreateBareCopy()
@@ -85,51 +91,101 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
+    /// <summary>
+    /// Bodies take their nodes' placement and forces before the step. A kinematic part that nothing can touch this
+    /// step (no dynamic body, no trigger near where its node is or where the library has it) is left where it was:
+    /// nothing meets it there, and it is put in place as soon as something comes near. Triggers and jointed parts
+    /// are always placed.
+    /// </summary>
     private void ReadNodes()
     {
         var g = aether.Gravity;
+        reach.Clear();
         foreach (var rb in bodies)
         {
             var b = rb.Body;
             if (b == null) continue;
             if (b.BodyType != BodyType.Dynamic)
             {
-                var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+                if (!rb.ReachKnown)
+                {
+                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
+                    rb.ReachKnown = true;
+                }
+                if (!rb.HasTrigger && b.JointList == null) continue;
+                FollowNode(b, rb.transform, ref rb.Followed);
+                // A held projectile looks for nothing until it flies.
+                if (rb.HasTrigger && !rb.continuous) MarkReach(b, ReachGrid.Margin);
                 continue;
             }
-            if (!rb.HasWritten)
-            {
-                // New, re-typed or reparented: the node is where the body starts.
-                var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-                Place(b, p, a);
-            }
-            rb.TakePending(out var force, out var torque);
-            if (rb.gravityScale != 1f)
-            {
-                b.IgnoreGravity = true;
-                force += PhysicsConvert.ToScene(g) * (b.Mass * rb.gravityScale);
-            }
-            else b.IgnoreGravity = false;
-            if (force != System.Numerics.Vector2.Zero) { b.ApplyForce(PhysicsConvert.ToPhysics(force), b.WorldCenter); b.Awake = true; }
-            if (torque != 0) { b.ApplyTorque(torque); b.Awake = true; }
-            b.LinearDamping = rb.linearDamping;
-            b.AngularDamping = rb.angularDamping;
-            if (rb.freezePositionX)
-            {
-                rb.FrozenX = b.Position.X;
-                b.LinearVelocity = new AVec(0, b.LinearVelocity.Y);
-            }
-            rb.PrevPos = b.Position;
-            rb.PrevAngle = b.Rotation;
+            ReadDynamic(rb, b, g);
+            MarkReach(b, ReachGrid.Margin + b.LinearVelocity.Length() * FixedStep);
         }
         foreach (var c in ownStatic)
         {
             var b = c.OwnStaticBody;
             if (b == null) continue;
-            var (p, a) = PhysicsConvert.FrameOf(c.transform);
-            if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+            FollowNode(b, c.transform, ref c.Followed);
+            if (c.isTrigger) MarkReach(b, ReachGrid.Margin);
         }
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b == null || b.BodyType == BodyType.Dynamic || rb.HasTrigger || b.JointList != null) continue;
+            var m = rb.transform.LocalToWorld;
+            if (reach.Near(m.Tx, m.Ty, rb.Reach) || reach.Near(b.Position.X, b.Position.Y, rb.Reach))
+                FollowNode(b, rb.transform, ref rb.Followed);
+        }
+    }
+
+    private void MarkReach(ABody b, float grow)
+    {
+        b.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+        foreach (var f in b.FixtureList)
+        {
+            f.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref xf, 0);
+            reach.Mark(box, grow);
+        }
+    }
+
+    private static void ReadDynamic(Rigidbody2D rb, ABody b, AVec g)
+    {
+        if (!rb.HasWritten)
+        {
+            // New, re-typed or reparented: the node is where the body starts.
+            var (p, a) = PhysicsConvert.FrameOf(rb.transform);
+            Place(b, p, a);
+        }
+        rb.TakePending(out var force, out var torque);
+        if (rb.gravityScale != 1f)
+        {
+            b.IgnoreGravity = true;
+            force += PhysicsConvert.ToScene(g) * (b.Mass * rb.gravityScale);
+        }
+        else b.IgnoreGravity = false;
+        if (force != System.Numerics.Vector2.Zero) { b.ApplyForce(PhysicsConvert.ToPhysics(force), b.WorldCenter); b.Awake = true; }
+        if (torque != 0) { b.ApplyTorque(torque); b.Awake = true; }
+        b.LinearDamping = rb.linearDamping;
+        b.AngularDamping = rb.angularDamping;
+        if (rb.freezePositionX)
+        {
+            rb.FrozenX = b.Position.X;
+            b.LinearVelocity = new AVec(0, b.LinearVelocity.Y);
+        }
+        rb.PrevPos = b.Position;
+        rb.PrevAngle = b.Rotation;
+    }
+
+    /// <summary>
+    /// A kinematic or static body takes its node's placement. A node that has not moved since, under a body still
+    /// where it was put, is not read again.
+    /// </summary>
+    private static void FollowNode(ABody b, Transform node, ref NodeFollow seen)
+    {
+        if (seen.Version == node.WorldVersion && seen.Known && seen.Position == b.Position && seen.Angle == b.Rotation) return;
+        var (p, a) = PhysicsConvert.FrameOf(node);
+        if (p != b.Position || MathF.Abs(a - b.Rotation) > 1e-6f) Place(b, p, a);
+        seen = new NodeFollow { Version = node.WorldVersion, Known = true, Position = b.Position, Angle = b.Rotation };
     }
 
     /// <summary>
@@ -180,18 +236,22 @@ public sealed partial class PhysicsWorld
     private void WriteInterpolated()
     {
         float alpha = MathUtil.Clamp01(InterpolationAlpha);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].DepthCache = Depth(bodies[i].transform);
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var x = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].DepthCache > x.DepthCache) { bodies[j + 1] = bodies[j]; j--; }
-            bodies[j + 1] = x;
-        }
+        // Only the dynamic bodies are written, so only they are put in depth order.
+        var order = dynamicScratch;
+        order.Clear();
         foreach (var rb in bodies)
         {
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic || rb.IsDestroyed) continue;
+            rb.DepthCache = Depth(rb.transform);
+            int j = order.Count - 1;
+            order.Add(rb);
+            while (j >= 0 && order[j].DepthCache > rb.DepthCache) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = rb;
+        }
+        foreach (var rb in order)
+        {
+            var b = rb.Body!;
             if (!rb.HasWritten) { rb.PrevPos = rb.CurPos = b.Position; rb.PrevAngle = rb.CurAngle = b.Rotation; }
             var p = rb.PrevPos + (rb.CurPos - rb.PrevPos) * alpha;
             float a = rb.PrevAngle + PhysicsConvert.WrapPi(rb.CurAngle - rb.PrevAngle) * alpha;
@@ -201,6 +261,7 @@ public sealed partial class PhysicsWorld
             rb.WrittenAngle = wa;
             rb.HasWritten = true;
         }
+        order.Clear();
     }
 
     /// <summary>

@@ -12,6 +12,15 @@ public enum RigidbodyType2D
     Static,
 }
 
+/// <summary>What a non-dynamic body last took from its node: the node's version and where the body was left.</summary>
+internal struct NodeFollow
+{
+    public int Version;
+    public bool Known;
+    public nkast.Aether.Physics2D.Common.Vector2 Position;
+    public float Angle;
+}
+
 public enum ForceMode2D
 {
     /// <summary>A continuous force acting for one physics step.</summary>
@@ -41,6 +50,11 @@ public sealed class Rigidbody2D : Component
     internal float PrevAngle, CurAngle, WrittenAngle;
     internal bool HasWritten;
     internal float FrozenX;
+    internal NodeFollow Followed;
+    // How far the shapes reach from the body's origin and whether one is a trigger; worked out again after a change.
+    internal float Reach;
+    internal bool HasTrigger;
+    internal bool ReachKnown;
 
     public RigidbodyType2D bodyType
     {

@@ -11,6 +11,8 @@ namespace Varrow.Engine.Physics;
 /// bodies and sweeps no sensors. Each trigger's shapes are tested for overlap against what lies in their
 /// boxes, and a continuous body's sweep point casts a ray along its path so a fast projectile never passes
 /// through a thin collider unreported. Entries are sent in the order met along the path, then by overlap.
+/// A continuous body that is held (not dynamic) only notes where its sweep point is: it looks for contacts once
+/// it flies, and the pairs it makes with other triggers are still found by their own queries.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -31,6 +33,8 @@ internal sealed class TriggerTracker
     private readonly List<(Fixture fixture, float fraction)> rayHits = new();
     private readonly QueryReportFixtureDelegate collect;
     private readonly RayCastReportFixtureDelegate collectRay;
+    private readonly Predicate<long> involvesForgotten;
+    private int forgetId;
     private static readonly Comparison<Entry> ByOrder = static (x, y) => x.Order.CompareTo(y.Order);
 
     public TriggerTracker(PhysicsWorld physics, AWorld aether)
@@ -39,6 +43,7 @@ internal sealed class TriggerTracker
         this.aether = aether;
         collect = f => { candidates.Add(f); return true; };
         collectRay = (f, p, n, fraction) => { rayHits.Add((f, fraction)); return 1f; };
+        involvesForgotten = k => (int)(k >> 32) == forgetId || (int)k == forgetId;
     }
 
     public void Track(Collider2D c)
@@ -49,13 +54,19 @@ internal sealed class TriggerTracker
     public void Untrack(Collider2D c)
     {
         tracked.Remove(c);
-        previous.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+        Forget(c);
     }
 
     public void ForgetBody(Body b)
     {
         foreach (var f in b.FixtureList)
-            if (f.Tag is Collider2D c) previous.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+            if (f.Tag is Collider2D c) Forget(c);
+    }
+
+    private void Forget(Collider2D c)
+    {
+        forgetId = c.Id;
+        previous.RemoveWhere(involvesForgotten);
     }
 
     private static long Key(Collider2D a, Collider2D b) =>
@@ -74,12 +85,14 @@ internal sealed class TriggerTracker
             // step sweeps from where the shot was released.
             if (t.BoundBody is { continuous: true })
             {
-                if (body.BodyType == BodyType.Dynamic) Sweep(t);
-                else
+                if (body.BodyType != BodyType.Dynamic)
                 {
                     t.LastSweepPoint = t.WorldSweepPoint();
                     t.HasSweepPoint = true;
+                    t.ReverseSweepDue = true;
+                    continue;
                 }
+                Sweep(t);
             }
             Overlaps(t, body);
         }
@@ -93,6 +106,7 @@ internal sealed class TriggerTracker
         {
             t.LastSweepPoint = now;
             t.HasSweepPoint = true;
+            t.ReverseSweepDue = true;
             return;
         }
         var from = t.LastSweepPoint;
@@ -102,8 +116,13 @@ internal sealed class TriggerTracker
         aether.RayCast(collectRay, PhysicsConvert.ToPhysics(from), PhysicsConvert.ToPhysics(now));
         int forward = rayHits.Count;
         // Rays skip shapes they start inside; the reverse ray finds those (a shot released point-blank),
-        // and they come first: the projectile was already in them.
-        aether.RayCast(collectRay, PhysicsConvert.ToPhysics(now), PhysicsConvert.ToPhysics(from));
+        // and they come first: the projectile was already in them. Only the first free step needs it: in
+        // flight, the last step's overlap query already met whatever the path starts inside.
+        if (t.ReverseSweepDue)
+        {
+            t.ReverseSweepDue = false;
+            aether.RayCast(collectRay, PhysicsConvert.ToPhysics(now), PhysicsConvert.ToPhysics(from));
+        }
         for (int i = 0; i < rayHits.Count; i++)
         {
             var (f, fraction) = rayHits[i];
@@ -115,8 +134,9 @@ internal sealed class TriggerTracker
     private void Overlaps(Collider2D t, Body body)
     {
         body.GetTransform(out ATransform xfA);
-        foreach (var fa in t.Fixtures)
+        for (int a = 0; a < t.Fixtures.Count; a++)
         {
+            var fa = t.Fixtures[a];
             fa.Shape.ComputeAABB(out AABB box, ref xfA, 0);
             candidates.Clear();
             aether.QueryAABB(collect, ref box);
@@ -126,10 +146,21 @@ internal sealed class TriggerTracker
                 long key = Key(t, other);
                 if (current.Contains(key)) continue;
                 fb.Body.GetTransform(out ATransform xfB);
-                if (!Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB)) continue;
+                if (!ShapesOverlap(t.Proxies[a], ref xfA, other.ProxyOf(fb), ref xfB)) continue;
                 Enter(t, other, 2f);
             }
         }
+    }
+
+    /// <summary>
+    /// The library's overlap test on shape data built once per shape: its own test builds both shapes' vertex
+    /// arrays on every call.
+    /// </summary>
+    private static bool ShapesOverlap(in DistanceProxy a, ref ATransform xfA, in DistanceProxy b, ref ATransform xfB)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xfA, TransformB = xfB, UseRadii = true };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private bool Meets(Collider2D t, Collider2D other)

@@ -35,7 +35,7 @@ public abstract class Component : IScheduleOwner
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
 
-    bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false };
+    bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false, Parked: false };
 
     public bool enabled
     {

@@ -46,9 +46,24 @@ public sealed class GameObject
     public bool activeInHierarchy { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
+    /// <summary>Set on a whole hierarchy as its removal begins, so no part of it is set up again on the way out.</summary>
+    internal bool Dying { get; set; }
+    /// <summary>The pool this object came from and goes back to, if any.</summary>
+    internal ObjectPool? Pool { get; set; }
+    /// <summary>Handed back to its pool and waiting there: to the game it does not exist.</summary>
+    internal bool Parked { get; set; }
+    /// <summary>Counts the object's lives in its pool; a removal scheduled in one life lapses in the next.</summary>
+    internal int Generation { get; set; }
     internal IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string t) => tag == t;
+
+    internal void SetDying(bool dying)
+    {
+        Dying = dying;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetDying(dying);
+    }
 
     public override string ToString() => name;
 
@@ -91,9 +106,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -110,8 +126,9 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(into);
-        foreach (var child in transform.Children)
-            child.gameObject.CollectInChildren(into, includeInactive);
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            t.GetChild(i).gameObject.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor.</summary>
@@ -142,10 +159,17 @@ public sealed class GameObject
             // Own state unchanged; children keep theirs.
             return;
         }
-        var changed = new List<GameObject>();
-        SetActiveInHierarchyRecursive(now, changed);
-        if (now) World.Lifecycle.Activate(changed);
-        else World.Lifecycle.Deactivate(changed);
+        var changed = World.RentObjectList();
+        try
+        {
+            SetActiveInHierarchyRecursive(now, changed);
+            if (now) World.Lifecycle.Activate(changed);
+            else World.Lifecycle.Deactivate(changed);
+        }
+        finally
+        {
+            World.ReturnObjectList(changed);
+        }
     }
 
     private void SetActiveInHierarchyRecursive(bool parentActive, List<GameObject> changed)
@@ -154,7 +178,8 @@ public sealed class GameObject
         if (now == activeInHierarchy) return;
         changed.Add(this);
         activeInHierarchy = now;
-        foreach (var child in transform.Children)
-            child.gameObject.SetActiveInHierarchyRecursive(now, changed);
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            t.GetChild(i).gameObject.SetActiveInHierarchyRecursive(now, changed);
     }
 }

@@ -30,9 +30,13 @@ public sealed class GameWorld
     private readonly List<GameObject> roots = new();
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<GameObject> endOfFrameObjects = new();
-    private readonly List<Component> endOfFrameComponents = new();
+    // Room for a frame that removes a sky's worth of stars at once.
+    private readonly List<GameObject> endOfFrameObjects = new(256);
+    private readonly List<Component> endOfFrameComponents = new(256);
     private bool objectsDirty;
+    private readonly Dictionary<ObjectTemplate, ObjectPool> pools = new();
+    // Lists for walks that may nest (an enable step switching on another object), reused across frames.
+    private readonly Stack<List<GameObject>> objectLists = new();
 
     public GameWorld(WorldOptions? options = null)
     {
@@ -86,6 +90,14 @@ public sealed class GameWorld
 
     internal void Register(GameObject go) => objects.Add(go);
 
+    internal List<GameObject> RentObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<GameObject>();
+
+    internal void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
+    }
+
     internal void AddRoot(GameObject go) => roots.Add(go);
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
@@ -104,6 +116,24 @@ public sealed class GameWorld
         if (parent != null) root.transform.SetParent(parent, worldPositionStays: false);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The one pool of <paramref name="template"/>'s copies in this world.</summary>
+    public ObjectPool PoolOf(ObjectTemplate template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new ObjectPool(this, template);
+        return pool;
+    }
+
+    /// <summary>
+    /// Ends an object's life now: one taken from a pool goes back to it, anything else is removed at the end of the
+    /// frame, as <see cref="Destroy(GameObject?, float)"/> would. Call it from a component's own delayed call to wait.
+    /// </summary>
+    public void Recycle(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.Parked) return;
+        if (obj.Pool != null && !obj.PendingDestroy) obj.Pool.Park(obj);
+        else Destroy(obj);
     }
 
     /// <summary>Removes at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
@@ -130,6 +160,7 @@ public sealed class GameWorld
     public void DestroyImmediate(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
+        obj.SetDying(true);
         DestroyRecursive(obj);
         obj.transform.DetachForDestroy();
         objectsDirty = true;
@@ -188,7 +219,8 @@ public sealed class GameWorld
     private int CountLive()
     {
         int n = 0;
-        foreach (var o in objects) if (!o.IsDestroyed) n++;
+        // A parked object waits at the top of the scene, with its parts below it.
+        foreach (var o in objects) if (!o.IsDestroyed && !o.transform.root.gameObject.Parked) n++;
         return n;
     }
 
@@ -239,7 +271,14 @@ public sealed class GameWorld
     private sealed class ObjectOwner : IScheduleOwner
     {
         private readonly GameObject obj;
-        public ObjectOwner(GameObject obj) => this.obj = obj;
-        public bool IsAlive => !obj.IsDestroyed;
+        private readonly int generation;
+
+        public ObjectOwner(GameObject obj)
+        {
+            this.obj = obj;
+            generation = obj.Generation;
+        }
+
+        public bool IsAlive => !obj.IsDestroyed && obj.Generation == generation;
     }
 }

@@ -187,10 +187,17 @@ public sealed class Transform
         MarkWorldDirty();
     }
 
+    /// <summary>
+    /// Grows whenever the world placement goes stale, so a reader that noted it after reading the placement knows
+    /// whether it can still be the same (a still castle piece need not be read again each physics step).
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

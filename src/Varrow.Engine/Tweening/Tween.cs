@@ -28,6 +28,7 @@ public sealed class Tween
     internal TweenKind Kind;
     internal object Target = null!;
     internal Scene.GameObject Owner = null!;
+    internal int OwnerGeneration;
     internal Vector4 From;
     internal Vector4 To;
     internal float Duration;

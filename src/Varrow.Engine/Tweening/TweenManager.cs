@@ -12,8 +12,10 @@ namespace Varrow.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> active = new();
-    private readonly Stack<Tween> pool = new();
+    // Room for a busy scene from the start, so a crowd of tweens (a day part's change) does not grow them mid-match.
+    private const int StartCapacity = 1024;
+    private readonly List<Tween> active = new(StartCapacity);
+    private readonly Stack<Tween> pool = new(StartCapacity);
     private readonly Action<Exception, string> onError;
 
     public TweenManager(Action<Exception, string> onError) => this.onError = onError;
@@ -34,6 +36,7 @@ public sealed class TweenManager
         t.Kind = kind;
         t.Target = target;
         t.Owner = owner;
+        t.OwnerGeneration = owner.Generation;
         t.From = from;
         t.To = to;
         t.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
@@ -88,7 +91,7 @@ public sealed class TweenManager
     }
 
     // A removed component (a faded sprite, a filled bar) takes its tweens along, as a removed object does.
-    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Target is Component { IsDestroyed: true };
+    private static bool TargetGone(Tween t) => t.Owner.IsDestroyed || t.Owner.Generation != t.OwnerGeneration || t.Target is Component { IsDestroyed: true };
 
     internal void KillTween(Tween t, bool complete)
     {

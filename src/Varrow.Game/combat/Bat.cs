@@ -33,7 +33,7 @@ public sealed class Bat : Component, IDamageble
             spitTime = spitDelay;
             if (spit != null)
             {
-                var blob = Instantiate(spit);
+                var blob = World.PoolOf(spit).Take();
                 blob.transform.position = (spitOrigin ?? transform).position;
             }
             GameSoundController.Play(SoundNames.BatSpit);

@@ -4,8 +4,11 @@ using Varrow.Engine.Scene;
 
 namespace Varrow;
 
-/// <summary>A falling blob of spit: one point of plain damage to the first thing it touches, with a splash.</summary>
-public sealed class BatSpit : Component
+/// <summary>
+/// A falling blob of spit: one point of plain damage to the first thing it touches, with a splash. Bats take their
+/// spit from a pool; a blob handed back is put back as new when it is taken again.
+/// </summary>
+public sealed class BatSpit : Component, IReusable
 {
     public ParticleSystem? splash;
     public GameObject? trail;
@@ -13,11 +16,37 @@ public sealed class BatSpit : Component
     public SpriteRenderer? body;
     public bool isMoving = true;
 
+    private Color bodyColor;
+    private Action? recycle;
+    private ParticleSystem[] trailEffects = Array.Empty<ParticleSystem>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        recycle = () => World.Recycle(gameObject);
+        if (trail != null) trailEffects = trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
+    }
+
     protected override void Start()
     {
         base.Start();
         body = GetComponent<SpriteRenderer>();
+        if (body != null) bodyColor = body.color;
         splash?.gameObject.SetActive(false);
+    }
+
+    public void OnReused()
+    {
+        isMoving = true;
+        if (body != null) body.color = bodyColor;
+        trail?.SetActive(true);
+        foreach (var effect in trailEffects) effect.Clear();
+        if (splash != null)
+        {
+            splash.Stop();
+            splash.Clear();
+            splash.gameObject.SetActive(false);
+        }
     }
 
     protected override void Update()
@@ -42,6 +71,6 @@ public sealed class BatSpit : Component
             splash.Play();
         }
         GameSoundController.Play(SoundNames.BatSpitImpact);
-        Destroy(gameObject, 1f);
+        Invoke(nameof(recycle), recycle!, 1f);
     }
 }

@@ -4,7 +4,8 @@ using Varrow.Engine.Scene;
 
 /// <summary>
 /// Bends a chain of joints so its end (a hand) reaches towards a target, by cyclic coordinate descent about the
-/// depth axis, late in every frame. Corrections are mirrored on flipped figures.
+/// depth axis, late in every frame. Corrections are mirrored on flipped figures. Passes stop early once one turns
+/// no joint by <see cref="SmallestTurn"/> or more: the rest would leave the pose as it is, within that tolerance.
 /// </summary>
 public sealed class SimpleCCD : Component
 {
@@ -27,6 +28,12 @@ public sealed class SimpleCCD : Component
             set => maxValue = Math.Clamp(value, 0f, 360f);
         }
     }
+
+    /// <summary>Degrees: a joint step that would turn less than this leaves the joint alone.</summary>
+    public const float SmallestTurn = 0.001f;
+
+    /// <summary>The least turn applied; 0 runs every pass in full, as the plain algorithm does.</summary>
+    internal float smallestTurn = SmallestTurn;
 
     public int iterations = 5;
     public float damping = 1f;
@@ -68,22 +75,26 @@ public sealed class SimpleCCD : Component
     {
         base.LateUpdate();
         if (target == null || endTransform == null) return;
-        for (int i = 0; i < iterations; i++) CalculateIK();
+        for (int i = 0; i < iterations; i++)
+            if (!CalculateIK()) break;
         endTransform.rotation = target.rotation;
     }
 
-    private void CalculateIK()
+    /// <summary>One pass, hand inwards; false when it turned nothing.</summary>
+    private bool CalculateIK()
     {
         var self = transform;
+        bool turned = false;
         // The walk stops at the top of the hierarchy even when the end does not lie below the solver.
         for (var node = endTransform!.parent; node != null; node = node.parent)
         {
-            RotateTowardsTarget(node);
+            turned |= RotateTowardsTarget(node);
             if (node == self) break;
         }
+        return turned;
     }
 
-    private void RotateTowardsTarget(Transform n)
+    private bool RotateTowardsTarget(Transform n)
     {
         var np = n.position;
         var tp = target!.position;
@@ -99,6 +110,12 @@ public sealed class SimpleCCD : Component
             float p = n.parent?.eulerZ ?? 0f;
             z = p + ClampAngle(z - p, limit.min, limit.max);
         }
+        float current = n.eulerZ;
+        float turn = (z - current) % 360f;
+        if (turn > 180f) turn -= 360f;
+        else if (turn < -180f) turn += 360f;
+        if (MathF.Abs(turn) < smallestTurn) return false;
         n.eulerZ = z;
+        return true;
     }
 }

@@ -209,8 +209,11 @@ public class Background : Component
         var fade = World.Tweens.Fade(star, target, seconds);
         fade.OnComplete(twinkles.TryGetValue(star, out var next)
             ? forward ? next.afterDim : next.afterBrighten
-            : () => FadeStar(star, !forward));
+            : NextTwinkle(star, !forward));
     }
+
+    // Apart from FadeStar, so that its usual path (the star's own cached steps) makes no closure.
+    private Action NextTwinkle(SpriteRenderer star, bool forward) => () => FadeStar(star, forward);
 
     // A retired star's tween is completed at once; its completion must not start a twinkle over the fade-out.
     private void ContinueTwinkle(SpriteRenderer star, bool forward)

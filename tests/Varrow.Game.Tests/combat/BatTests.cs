@@ -109,6 +109,38 @@ public sealed class BatTests
         Assert.Equal(2, Spits());
     }
 
+    [Fact]
+    public void A_spit_handed_back_after_its_splash_comes_again_as_new_and_hurts_once()
+    {
+        var field = new Battlefield();
+        using var sounds = SoundProbe.Install(field.Host);
+        var bat = SpawnBat(field.Host, new Vector2(30, 8));
+        // Under the second spit: the bat flies on by two spit delays' flight before letting go.
+        var target = field.Bot(WeaponType.Bow, new Vector2(30 - 2 * bat.spitDelay * bat.speed, -2));
+        Assert.True(field.Host.RunUntil(() => field.World.FindObjectsOfType<BatSpit>().Count == 1, bat.spitDelay + 0.1f));
+        var first = field.World.FindObjectsOfType<BatSpit>()[0];
+        var look = first.GetComponent<SpriteRenderer>()!.color;
+        Assert.True(field.Host.RunUntil(() => !first.isMoving, 3f));
+        Assert.True(field.Host.RunUntil(() => !first.gameObject.activeSelf, 1.1f));
+        Assert.Empty(field.World.FindObjectsOfType<BatSpit>());
+        Assert.False(first.gameObject.IsDestroyed);
+
+        Assert.True(field.Host.RunUntil(() => field.World.FindObjectsOfType<BatSpit>().Count == 1, bat.spitDelay));
+        var second = field.World.FindObjectsOfType<BatSpit>()[0];
+        Assert.Same(first, second);
+        Assert.True(second.isMoving);
+        Assert.Equal(look, second.body!.color);
+        Assert.True(second.trail!.activeSelf);
+        Assert.False(second.splash!.gameObject.activeSelf);
+        Assert.Equal(0, second.splash.aliveCount);
+
+        Assert.True(field.Host.RunUntil(() => !second.isMoving, 3f));
+        Assert.Equal(target.initLife - 1, target.life);
+        Assert.Equal(2, sounds.Played.Count(s => s == SoundNames.BatSpitImpact));
+        Assert.True(second.splash.isPlaying);
+        field.Host.AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(Landing.Ground)]
     [InlineData(Landing.Castle)]

@@ -10,6 +10,12 @@ public sealed class SimpleCCDTests
     private static (TestHost host, SimpleCCD solver, Transform target, Transform hand) Arm(float rootScaleX, params SimpleCCD.Node[] limits)
     {
         var host = new TestHost();
+        var (solver, target, hand) = Arm(host, rootScaleX, limits);
+        return (host, solver, target, hand);
+    }
+
+    private static (SimpleCCD solver, Transform target, Transform hand) Arm(TestHost host, float rootScaleX, params SimpleCCD.Node[] limits)
+    {
         var root = new GameObject(host.World, "figure");
         root.transform.localScale = new Vector3(rootScaleX, 1, 1);
         var shoulder = new GameObject(host.World, "shoulder", root.transform);
@@ -20,7 +26,7 @@ public sealed class SimpleCCDTests
         var target = new GameObject(host.World, "target");
         var solver = shoulder.AddComponent(new SimpleCCD { target = target.transform, endTransform = hand.transform, iterations = 10 });
         foreach (var l in limits) solver.angleLimits.Add(l);
-        return (host, solver, target.transform, hand.transform);
+        return (solver, target.transform, hand.transform);
     }
 
     [Theory]
@@ -73,5 +79,48 @@ public sealed class SimpleCCDTests
         target.position = new Vector3(1 + MathF.Cos(r), MathF.Sin(r), 0);
         host.Steps(1);
         Assert.Equal(held, elbow.localEulerZ, 2);
+    }
+
+    /// <summary>
+    /// How far, in degrees, a joint may end a frame from where every pass run in full would leave it: a fifth of a
+    /// degree moves a hand one unit out by less than 0.004 units. The passes differ where the target is out of
+    /// reach and the full passes keep creeping by less than the smallest turn.
+    /// </summary>
+    private const float EarlyStopTolerance = 0.2f;
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Stopping_the_passes_early_leaves_the_pose_of_the_full_passes(float scaleX)
+    {
+        // Two arms side by side follow the same moving target, one running every pass in full; the elbow's limit
+        // holds it part of the way, so the passes do not settle at once.
+        var host = new TestHost();
+        var elbowLimit = () => new SimpleCCD.Node { min = 20, max = 160 };
+        var (quick, quickTarget, quickHand) = Arm(host, scaleX);
+        var (full, fullTarget, fullHand) = Arm(host, scaleX);
+        full.smallestTurn = 0f;
+        foreach (var (solver, hand) in new[] { (quick, quickHand), (full, fullHand) })
+        {
+            var limit = elbowLimit();
+            limit.joint = hand.parent;
+            solver.angleLimits.Add(limit);
+        }
+        float worst = 0f;
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            // Still for a while, then sweeping round, partly out of reach.
+            float t = frame < 60 ? 0f : (frame - 60) / 60f;
+            var at = new Vector3(scaleX * (1.2f + 0.9f * MathF.Cos(t * 2.1f)), 1.1f * MathF.Sin(t * 3.3f) + 0.4f, 0);
+            quickTarget.position = fullTarget.position = at;
+            host.Step();
+            for (Transform? q = quickHand.parent, f = fullHand.parent; q != null && f != null && q != quick.transform.parent; q = q.parent, f = f.parent)
+            {
+                float d = MathF.Abs(((q.eulerZ - f.eulerZ) % 360f + 540f) % 360f - 180f);
+                worst = MathF.Max(worst, d);
+            }
+        }
+        Assert.True(worst <= EarlyStopTolerance, $"a joint ended {worst}° from the full passes' pose");
+        host.AssertNoExceptions();
     }
 }

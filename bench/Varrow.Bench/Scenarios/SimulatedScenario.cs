@@ -1,0 +1,72 @@
+using Varrow.Engine.Scene;
+
+namespace Varrow.Bench.Scenarios;
+
+/// <summary>
+/// A seeded, simulated scene measured beside its two floors. Set-up plays the whole stretch once first, warm-up
+/// and span, recording the kinematic poses of the span; then it builds the scene again from the same seed, which the
+/// meter warms up and measures. At the start of the span both floors copy the bodies as they stand, and replay the
+/// recorded span frame by frame in step with the measured frames.
+/// </summary>
+public abstract class SimulatedScenario : IScenario
+{
+    private GameWorld world = null!;
+    private List<Bolt> flights = null!;
+    private PoseRecording recording = null!;
+    private BareFloor bare = null!;
+    private WorkFloor work = null!;
+
+    public abstract string Name { get; }
+    public virtual int WarmupFrames => 5_000;
+    public virtual int SpanFrames => 3_600;
+    public bool HasFloor => true;
+    public bool HasWorkFloor => true;
+
+    /// <summary>A fresh scene, the same every time: one seed, no clock.</summary>
+    protected abstract (GameWorld world, List<Bolt> flights) Build();
+
+    public void Setup()
+    {
+        var (first, firstFlights) = Build();
+        for (int i = 0; i < WarmupFrames; i++) Step(first, firstFlights);
+        recording = new PoseRecording(first.Physics.Library, SpanFrames);
+        for (int i = 0; i < SpanFrames; i++)
+        {
+            Step(first, firstFlights);
+            recording.Record();
+        }
+        Dispose(first);
+        (world, flights) = Build();
+    }
+
+    public void BeginSpan()
+    {
+        var now = new PoseRecording(world.Physics.Library, 0).Start;
+        if (!now.AsSpan().SequenceEqual(recording.Start))
+            Console.Error.WriteLine($"warning: {Name}: the measured run does not start its span as the recorded one did; the work floor replays another stretch");
+        // The floors' code is warmed on copies of their own before the measured copies are made.
+        var warmBare = new BareFloor(world.Physics.CreateBareCopy(), BattleScene.FrameSeconds);
+        var warmWork = new WorkFloor(world.Physics.CreateBareCopy(), recording, world.Physics.Matrix, BattleScene.FrameSeconds);
+        for (int i = 0; i < 2_000; i++) { warmBare.Frame(); warmWork.Frame(); }
+        bare = new BareFloor(world.Physics.CreateBareCopy(), BattleScene.FrameSeconds);
+        work = new WorkFloor(world.Physics.CreateBareCopy(), recording, world.Physics.Matrix, BattleScene.FrameSeconds);
+    }
+
+    public void Frame() => Step(world, flights);
+
+    public void Floor() => bare.Frame();
+
+    public void WorkFloor() => work.Frame();
+
+    private static void Step(GameWorld w, List<Bolt> f)
+    {
+        w.Tick(BattleScene.FrameSeconds);
+        BattleScene.Wrap(f);
+    }
+
+    /// <summary>Removes the first run's scene, so its components let go of the game's static events.</summary>
+    private static void Dispose(GameWorld w)
+    {
+        foreach (var root in w.Roots.ToList()) w.DestroyImmediate(root);
+    }
+}

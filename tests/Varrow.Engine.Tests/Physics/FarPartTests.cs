@@ -1,0 +1,60 @@
+using System.Numerics;
+using Varrow.Engine.Physics;
+using Varrow.Engine.Scene;
+using Varrow.Testing;
+
+namespace Varrow.Engine.Tests.Physics;
+
+/// <summary>
+/// A kinematic part nothing can touch is left where the physics last had it; whatever comes near must meet it where
+/// its node is now, never where it was.
+/// </summary>
+public sealed class FarPartTests
+{
+    private sealed class FirstHit : Component
+    {
+        public string? Hit;
+        public float AtX;
+        protected internal override void OnTriggerEnter2D(Collider2D other)
+        {
+            if (Hit != null) return;
+            Hit = other.gameObject.name;
+            AtX = transform.position.X;
+        }
+    }
+
+    public enum Seeker { FlyingProjectile, MovingKinematicTrigger }
+
+    [Theory]
+    [InlineData(Seeker.FlyingProjectile)]
+    [InlineData(Seeker.MovingKinematicTrigger)]
+    public void A_part_moved_while_nothing_was_near_is_met_where_it_is_now(Seeker kind)
+    {
+        var host = new TestHost();
+        var part = new GameObject(host.World, "part");
+        part.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        part.AddComponent(new BoxCollider2D { size = new Vector2(1, 4) });
+        host.Steps(3);
+        // Far from everything, it moves on: the physics may leave it behind at x = 0.
+        part.transform.position = new Vector3(20, 0, 0);
+        host.Steps(3);
+
+        var seeker = new GameObject(host.World, "seeker");
+        seeker.transform.position = new Vector3(-10, 0, 0);
+        var rb = seeker.AddComponent(new Rigidbody2D { gravityScale = 0, continuous = kind == Seeker.FlyingProjectile });
+        seeker.AddComponent(new BoxCollider2D { size = new Vector2(0.4f, 0.1f), isTrigger = true, sweepPoint = new Vector2(0.2f, 0) });
+        var hit = seeker.AddComponent<FirstHit>();
+        if (kind == Seeker.FlyingProjectile) rb.velocity = new Vector2(60, 0);
+        else rb.bodyType = RigidbodyType2D.Kinematic;
+
+        for (int i = 0; i < 120 && hit.Hit == null; i++)
+        {
+            if (kind == Seeker.MovingKinematicTrigger) seeker.transform.position += new Vector3(0.5f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal("part", hit.Hit);
+        Assert.InRange(hit.AtX, 18f, 21f);
+        host.AssertNoExceptions();
+    }
+}
