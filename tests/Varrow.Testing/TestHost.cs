@@ -56,11 +56,17 @@ public sealed class TestHost : IDisposable
 
     public GameObject Spawn(ObjectTemplate template, Transform? parent = null) => World.Instantiate(template, parent);
 
+    /// <summary>
+    /// False hands the pointer to the scene (a built-in player that presses buttons): steps leave it as the scene
+    /// set it, as a host does under autoplay.
+    /// </summary>
+    public bool DrivesPointer { get; set; } = true;
+
     /// <summary>Steps one frame; the pointer edges set since the last step are seen in this frame only.</summary>
     public void Step(float? seconds = null)
     {
         World.Tick(seconds ?? FrameSeconds);
-        World.Pointer.SetFrame(pointer, false, false, pointerHeld);
+        if (DrivesPointer) World.Pointer.SetFrame(pointer, false, false, pointerHeld);
         World.Keyboard.BeginFrame(shift: false);
     }
 

@@ -13,15 +13,35 @@ public sealed class AutoPlayer : Component
 {
     private enum Phase { Waiting, Aiming, Drawing, Holding }
 
-    private const float DragPixelsPerFrame = 6f;
+    // How far a drag frame moves the aim point and the string hand, in the fighter's own units, so the player's
+    // pace is the same whatever the template's swipe speeds.
+    private const float AimUnitsPerFrame = 3f;
+    private const float DrawUnitsPerFrame = 0.3f;
+
+    /// <summary>The draw goes this much past the longest pull, so it always reaches it.</summary>
+    private const float OverDraw = 28f / 26f;
     private static readonly Vector2 PressAt = new(640, 300);
 
     private Phase phase;
     private Vector2 pointer = PressAt;
     private float aimPixelsLeft;
     private float drawPixelsLeft;
+    private float aimStep, drawStep;
     private float holdLeft;
     private float restLeft;
+
+    /// <summary>No swipe is under way: the pointer is free for the screens.</summary>
+    public bool IsIdle => phase == Phase.Waiting;
+
+    /// <summary>Set while the screens have the pointer; the player keeps its hands off it.</summary>
+    public bool yielded;
+
+    /// <summary>
+    /// Frames the next press holds still before dragging. After a click the interface keeps its control selected until
+    /// it sees a press elsewhere, which it does a frame after the press is made here; the first frame of a drag would
+    /// be lost to it.
+    /// </summary>
+    public int holdStillFrames;
 
     /// <summary>Height error added to every shot, so not every arrow lands.</summary>
     public float spread = 1.2f;
@@ -31,11 +51,13 @@ public sealed class AutoPlayer : Component
         base.Update();
         var game = Game.Instance;
         var fighter = game?.player;
+        if (yielded && phase == Phase.Waiting) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted)
         {
             Release();
             return;
         }
+
         switch (phase)
         {
             case Phase.Waiting:
@@ -45,20 +67,28 @@ public sealed class AutoPlayer : Component
                 var target = ChooseTarget(game, fighter);
                 if (target == null) return;
                 aimPixelsLeft = AimDrag(fighter, target.Value.at, target.Value.speed);
-                drawPixelsLeft = 28f;
+                drawPixelsLeft = FullDraw(fighter) * OverDraw;
+                aimStep = AimUnitsPerFrame / fighter.aimSpeed;
+                drawStep = DrawUnitsPerFrame * FullDraw(fighter) / FullPull(fighter);
                 pointer = PressAt;
                 World.Pointer.SetFrame(pointer, true, false, true);
                 phase = Phase.Aiming;
                 return;
             case Phase.Aiming:
-                float dy = Math.Clamp(aimPixelsLeft, -DragPixelsPerFrame, DragPixelsPerFrame);
+                if (holdStillFrames > 0)
+                {
+                    holdStillFrames--;
+                    World.Pointer.SetFrame(pointer, false, false, true);
+                    return;
+                }
+                float dy = Math.Clamp(aimPixelsLeft, -aimStep, aimStep);
                 aimPixelsLeft -= dy;
                 pointer += new Vector2(0, dy);
                 World.Pointer.SetFrame(pointer, false, false, true);
                 if (MathF.Abs(aimPixelsLeft) < 0.01f) phase = Phase.Drawing;
                 return;
             case Phase.Drawing:
-                float dx = MathF.Min(drawPixelsLeft, DragPixelsPerFrame);
+                float dx = MathF.Min(drawPixelsLeft, drawStep);
                 drawPixelsLeft -= dx;
                 pointer -= new Vector2(dx, 0);
                 World.Pointer.SetFrame(pointer, false, false, true);
@@ -80,6 +110,21 @@ public sealed class AutoPlayer : Component
         phase = Phase.Waiting;
         World.Pointer.SetFrame(pointer, false, wasHeld, false);
     }
+
+    /// <summary>The drag, in pixels, that takes the fighter from rest to its longest pull.</summary>
+    private static float FullDraw(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a when a.armSpeed > 0 => a.maxXShift / a.armSpeed,
+        PlayerIKSpearman s when s.armSpeed > 0 => s.maxYShift / s.armSpeed,
+        _ => 0f,
+    };
+
+    private static float FullPull(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a => a.maxXShift,
+        PlayerIKSpearman s => s.maxYShift,
+        _ => 1f,
+    };
 
     /// <summary>A dragon or bat within reach comes first (they pay most), else the nearest bot's head.</summary>
     private static (Vector2 at, float speed)? ChooseTarget(Game game, PlayerBase self)
