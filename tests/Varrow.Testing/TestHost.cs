@@ -68,12 +68,18 @@ public sealed class TestHost : IDisposable
         return go;
     }
 
+    /// <summary>
+    /// False hands the pointer to the scene (a built-in player that presses buttons): steps leave it as the scene
+    /// set it, as a host does under autoplay.
+    /// </summary>
+    public bool DrivesPointer { get; set; } = true;
+
     /// <summary>Steps one frame; the pointer edges set since the last step are seen in this frame only.</summary>
     /// <exception cref="UnexpectedStepException">A step threw during this frame and the test expects none.</exception>
     public void Step(float? seconds = null)
     {
         World.Tick(seconds ?? FrameSeconds);
-        World.Pointer.SetFrame(pointer, false, false, pointerHeld);
+        if (DrivesPointer) World.Pointer.SetFrame(pointer, false, false, pointerHeld);
         World.Keyboard.BeginFrame(shift: false);
         FailOnNewExceptions("frame", null);
     }

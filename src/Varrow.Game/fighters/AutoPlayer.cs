@@ -14,9 +14,13 @@ public sealed class AutoPlayer : Component
     /// <summary>Waiting for the next shot; a shot planned late in a frame; the swipe, from the press in the next frame to the release.</summary>
     private enum Phase { Waiting, Pressing, Swiping }
 
-    /// <summary>How fast the finger drags: 6 pixels a frame at 60 frames a second, the same swipe at any frame rate.</summary>
-    private const float DragPixelsPerSecond = 360f;
-    private const float DrawPixels = 28f;
+    // How fast a drag moves the aim point and the string hand, in the fighter's own units a second, so the player's
+    // pace is the same whatever the template's swipe speeds and whatever the frame rate.
+    private const float AimUnitsPerSecond = 180f;
+    private const float DrawUnitsPerSecond = 18f;
+
+    /// <summary>The draw goes this much past the longest pull, so it always reaches it.</summary>
+    private const float OverDraw = 28f / 26f;
     private const float HoldSeconds = 0.1f;
     private const float FirstLookSeconds = 0.9f;
     private static readonly Vector2 PressAt = new(640, 300);
@@ -24,12 +28,26 @@ public sealed class AutoPlayer : Component
     private Phase phase;
     private Vector2 pointer = PressAt;
     private float aimPixels;
+    private float aimRate, drawRate, drawPixels;
     private float swipeClock;
     private float restLeft;
     private double reloadDue;
     private float boltMass = 0.4f;
     private PlayerBase? pivotOf, lookedAt;
     private Transform? pivotNode;
+
+    /// <summary>No swipe is under way: the pointer is free for the screens.</summary>
+    public bool IsIdle => phase == Phase.Waiting;
+
+    /// <summary>Set while the screens have the pointer; the player keeps its hands off it.</summary>
+    public bool yielded;
+
+    /// <summary>
+    /// Frames the next press holds still before dragging. After a click the interface keeps its control selected until
+    /// it sees a press elsewhere, which it does a frame after the press is made here; the first frame of a drag would
+    /// be lost to it.
+    /// </summary>
+    public int holdStillFrames;
 
     /// <summary>Height error added to every shot, so not every arrow lands.</summary>
     public float spread = 1.2f;
@@ -39,11 +57,13 @@ public sealed class AutoPlayer : Component
         base.Update();
         var game = Game.Instance;
         var fighter = game?.player;
+        if (yielded && phase != Phase.Swiping) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted)
         {
             Release();
             return;
         }
+
         switch (phase)
         {
             case Phase.Waiting:
@@ -58,14 +78,15 @@ public sealed class AutoPlayer : Component
                 return;
             case Phase.Swiping:
                 // Pressed in the last frame of the reload: the drag starts once the projectile is nocked.
-                if (swipeClock <= 0f && !fighter.HasBolt())
+                if (swipeClock <= 0f && (!fighter.HasBolt() || holdStillFrames > 0))
                 {
+                    if (fighter.HasBolt()) holdStillFrames--;
                     World.Pointer.SetFrame(pointer, false, false, true);
                     return;
                 }
                 // The finger's place follows the time since the press, not the count of frames.
                 swipeClock += Time.deltaTime;
-                pointer = PressAt + Gesture(aimPixels, swipeClock);
+                pointer = PressAt + Gesture(swipeClock);
                 if (swipeClock < SwipeSeconds(aimPixels))
                 {
                     World.Pointer.SetFrame(pointer, false, false, true);
@@ -95,27 +116,31 @@ public sealed class AutoPlayer : Component
             lookedAt = fighter;
             restLeft = FirstLookSeconds;
         }
-        if (phase != Phase.Waiting || restLeft > 0) return;
+        if (phase != Phase.Waiting || restLeft > 0 || yielded) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted || fighter.isFrozen) return;
         if (fighter.currentBolt?.GetComponent<Rigidbody2D>() is { } nocked) boltMass = nocked.mass;
         else if (Time.time + Time.deltaTime < reloadDue - 1e-4) return;
         var target = ChooseTarget(game, fighter);
-        if (target == null) return;
+        if (target == null || fighter.aimSpeed <= 0) return;
+        aimRate = AimUnitsPerSecond / fighter.aimSpeed;
+        drawPixels = FullDraw(fighter) * OverDraw;
+        drawRate = DrawUnitsPerSecond * FullDraw(fighter) / FullPull(fighter);
         aimPixels = AimDrag(fighter, target.Value.at, target.Value.speed);
         phase = Phase.Pressing;
     }
 
     /// <summary>Where the finger is <paramref name="t"/> seconds after the press: up or down to aim, then left to draw, then still.</summary>
-    private static Vector2 Gesture(float aim, float t)
+    private Vector2 Gesture(float t)
     {
-        float reach = t * DragPixelsPerSecond;
-        float dy = MathF.Min(reach, MathF.Abs(aim)) * MathF.Sign(aim);
-        float dx = -Math.Clamp(reach - MathF.Abs(aim), 0f, DrawPixels);
+        float aimTime = MathF.Abs(aimPixels) / aimRate;
+        float dy = MathF.Min(t * aimRate, MathF.Abs(aimPixels)) * MathF.Sign(aimPixels);
+        float dx = -Math.Clamp((t - aimTime) * drawRate, 0f, drawPixels);
         return new Vector2(dx, dy);
     }
 
     /// <summary>From the press to the release; held still at full draw for a moment, so the last held frame has the whole pull.</summary>
-    private static float SwipeSeconds(float aim) => (MathF.Abs(aim) + DrawPixels) / DragPixelsPerSecond + HoldSeconds;
+    private float SwipeSeconds(float aim) =>
+        MathF.Abs(aim) / aimRate + (drawRate > 0 ? drawPixels / drawRate : 0f) + HoldSeconds;
 
     /// <summary>
     /// Seconds from the plan to the state of a moving target that the shot meets: the press a frame later, the swipe
@@ -135,6 +160,21 @@ public sealed class AutoPlayer : Component
         phase = Phase.Waiting;
         World.Pointer.SetFrame(pointer, false, wasHeld, false);
     }
+
+    /// <summary>The drag, in pixels, that takes the fighter from rest to its longest pull.</summary>
+    private static float FullDraw(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a when a.armSpeed > 0 => a.maxXShift / a.armSpeed,
+        PlayerIKSpearman s when s.armSpeed > 0 => s.maxYShift / s.armSpeed,
+        _ => 0f,
+    };
+
+    private static float FullPull(PlayerBase fighter) => fighter switch
+    {
+        PlayerIKArcher a => a.maxXShift,
+        PlayerIKSpearman s => s.maxYShift,
+        _ => 1f,
+    };
 
     /// <summary>A dragon or bat within reach comes first (they pay most), else the nearest bot's head.</summary>
     private static (Vector2 at, float speed)? ChooseTarget(Game game, PlayerBase self)

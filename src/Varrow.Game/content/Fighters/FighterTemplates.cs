@@ -10,6 +10,15 @@ public static class FighterTemplates
 {
     public static readonly Color FrozenTint = Color.Hex(0x9FDFFF);
 
+    /// <summary>
+    /// The player's swipe, in pixels of the 1280×720 view (the same at any window size): a full draw takes about a
+    /// sixth of the view's width and the whole aim range about two fifths of its height, slow enough to place with a
+    /// mouse. Both give speeds that are powers of two (1/160 and 1/16 of a unit per pixel), so whole-pixel drags add
+    /// up exactly.
+    /// </summary>
+    public const float FullDrawPixels = 208f;
+    public const float AimRangePixels = 320f;
+
     /// <summary>Player fighters indexed by weapon: bow, relic bow, crossbow, spear.</summary>
     public static IReadOnlyList<ObjectTemplate> Players { get; } = new[]
     {
@@ -93,6 +102,12 @@ public static class FighterTemplates
     private static void Finish(PlayerBase fighter, FighterRig rig, WeaponType weapon, GameObject held, Transform holder)
     {
         fighter.weapon = weapon;
+        fighter.aimSpeed = (fighter.topAimOffset - fighter.bottompAimOffset) / AimRangePixels;
+        switch (fighter)
+        {
+            case PlayerIKArcher archer: archer.armSpeed = archer.maxXShift / FullDrawPixels; break;
+            case PlayerIKSpearman spearman: spearman.armSpeed = spearman.maxYShift / FullDrawPixels; break;
+        }
         fighter.aim = rig.Aim;
         fighter.boltPlaceHolder = holder;
         fighter.head = rig.Head.transform;
