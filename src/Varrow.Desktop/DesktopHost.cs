@@ -124,6 +124,9 @@ public static class DesktopHost
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
         world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
+        world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
+        // Adverts off by flag or setting: the game sees a service that is not supported.
+        if (options.NoAds || !world.Platform.Settings.AdsEnabled) world.Platform.Adverts = NoAdvertService.Instance;
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
         else MatchScene.Build(world, options);
         return world;

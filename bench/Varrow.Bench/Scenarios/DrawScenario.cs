@@ -12,9 +12,9 @@ using Varrow.Engine.Scene;
 namespace Varrow.Bench.Scenarios;
 
 /// <summary>
-/// Drawing a match frame in a real 1280×720 window: the desktop program's own scene (the match with the built-in
-/// player), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn (the
-/// interface over it too) and
+/// Drawing a match frame in a real 1280×720 window: the desktop program's own scene (the built-in player presses
+/// Play on the menu), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn
+/// with the in-match display over it (score, crystals, life, the three arrow toggles, the heal) and
 /// presented again and again as it stands (the game's own step is what the match scenarios measure). Floor: the
 /// same window cleared and presented with nothing drawn. Vsync is off so the frames are not paced by a display.
 /// </summary>
@@ -50,13 +50,19 @@ public sealed class DrawScenario : IScenario
         ui = new UiDrawer(log, renderer.Shapes);
         world = DesktopHost.CreateWorld(new HostOptions { Autoplay = true }, seed: 7, new MemoryPreferenceStore(), audio: null, log);
         world.Ui.TextMeasurer = ui.Measurer;
-        // A few seconds in, with shots in the air.
-        for (int i = 0; i < 240 || (!ShotsInFlight() && i < 1200); i++) world.Tick(FrameSeconds);
+        // Past the first match's hint card, and with every special arrow in stock, so the whole display is up.
+        world.Prefs.SetInt(PrefKeys.TutorShown, 1);
+        foreach (var kind in new[] { BoltType.Fire, BoltType.Frost, BoltType.Piercing }) world.Prefs.SetInt(PrefKeys.BoltAmount(kind), 20);
+        // A few seconds into a match, with shots in the air.
+        for (int i = 0; i < 240 || ((!ShotsInFlight() || !MatchShown()) && i < 1200); i++) world.Tick(FrameSeconds);
+        if (!MatchShown()) throw new InvalidOperationException("The built-in player never started a match.");
         var cam = world.MainCamera!;
         fit = new ViewFit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), cam.pixelWidth, cam.pixelHeight);
     }
 
     private bool ShotsInFlight() => world.FindObjectsOfType<Bolt>().Any(b => b.isFired);
+
+    private bool MatchShown() => world.FindObjectOfType<GameUI>()?.gamePanel is { activeInHierarchy: true };
 
     public void Frame()
     {

@@ -7,15 +7,14 @@ namespace Varrow.Desktop.Input;
 
 /// <summary>
 /// Turns the left mouse button and the first touch into the engine's one pointer, in logical pixels from the
-/// view's bottom-left. Edges are latched once per frame. While presses are refused (paused), a button already
-/// down stays ignored until it is let go, and a press that began before the pause still ends with its release.
+/// view's bottom-left. Edges are latched once per frame.
 /// </summary>
 internal sealed class PointerFeed
 {
     private bool pressActive;
     private bool wasDown;
 
-    public void Feed(PointerInput pointer, in ViewFit fit, bool acceptPresses)
+    public void Feed(PointerInput pointer, in ViewFit fit)
     {
         bool down;
         Vector2 screen;
@@ -36,7 +35,7 @@ internal sealed class PointerFeed
         var logical = fit.WindowToLogical(new Vector2(screen.X * toPixelsX, screen.Y * toPixelsY));
 
         bool wentDown = false, wentUp = false;
-        if (down && !wasDown && !pressActive && acceptPresses)
+        if (down && !wasDown && !pressActive)
         {
             pressActive = true;
             wentDown = true;

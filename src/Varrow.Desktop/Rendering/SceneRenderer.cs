@@ -230,17 +230,6 @@ internal sealed class SceneRenderer : IDisposable
         if (bottom < height) Raylib.DrawRectangleRec(new Rectangle(0, bottom, width, height - bottom), RlColor.Black);
     }
 
-    /// <summary>A dimmed view with a title and a hint, drawn over the scene (the pause screen).</summary>
-    public void DrawOverlay(in ViewFit fit, string title, string hint)
-    {
-        if (fit.Scale <= 0f) return;
-        Raylib.DrawRectangleRec(new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight), new RlColor(10, 14, 24, 150));
-        var centre = fit.LogicalToWindow(new Vector2(fit.LogicalWidth * 0.5f, fit.LogicalHeight * 0.5f));
-        var shadow = new RlColor(0, 0, 0, 160);
-        text.Draw(title, centre, new Vector2(0.5f, 0.75f), 84f * fit.Scale, 0f, RlColor.White, shadow);
-        text.Draw(hint, centre + new Vector2(0, 40f * fit.Scale), new Vector2(0.5f, 0f), 30f * fit.Scale, 0f, new RlColor(220, 226, 240, 255), shadow);
-    }
-
     public void Dispose()
     {
         text.Dispose();

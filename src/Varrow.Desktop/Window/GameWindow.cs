@@ -13,11 +13,10 @@ using Varrow.Engine.Scene;
 namespace Varrow.Desktop.Window;
 
 /// <summary>
-/// The windowed run: each frame it reads the keys and the pointer, ticks the world and draws the world and then
-/// the interface over it (the sound device pulls its mix on its own thread). Esc goes to the interface as "back"
-/// while a shown screen handles it; otherwise it pauses here (it never quits). F11 toggles borderless fullscreen, M mutes (and the
-/// choice is kept for the next runs). Losing the window's focus pauses too, and getting it back resumes only a
-/// pause that the focus loss began.
+/// The windowed run: each frame it hands the keys, the pointer and the window's focus to the game, ticks the world,
+/// draws the world and then the interface over it (the sound device pulls its mix on its own thread). What the keys mean (Esc,
+/// F11, M), pausing and fullscreen as a setting are the game's; the window only offers the fullscreen switch. Under
+/// --autoplay the built-in player owns the pointer, so the mouse is not fed.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -28,22 +27,17 @@ internal sealed class GameWindow
     private readonly UiDrawer ui;
     private readonly PointerFeed pointer = new();
     private readonly ShutdownSignals signals;
-    private enum PauseCause { None, Key, FocusLoss }
-
-    private PauseCause pause;
-    private float scaleBeforePause = 1f;
     private bool focused;
-    private bool seenFocus;
     private bool screenshotFailed;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
     {
-        this.signals = signals;
         this.options = options;
         this.log = log;
         this.world = world;
         this.renderer = renderer;
         this.ui = ui;
+        this.signals = signals;
     }
 
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
@@ -62,6 +56,9 @@ internal sealed class GameWindow
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
+            world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
+            world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
             var window = new GameWindow(options, log, world, renderer, ui, signals);
             window.Loop();
             DesktopHost.Finish(world, signals);
@@ -93,7 +90,6 @@ internal sealed class GameWindow
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
         Rlgl.DisableBackfaceCulling();
         FitToMonitor(w, h);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
         Raylib.SetTargetFPS(options.FpsCap ?? 0);
         return true;
@@ -131,9 +127,9 @@ internal sealed class GameWindow
             var fit = CurrentFit();
             if (!closing)
             {
-                HandleKeys();
+                KeyFeed.Feed(world.Keyboard);
                 HandleFocus();
-                pointer.Feed(world.Pointer, fit, acceptPresses: pause == PauseCause.None);
+                if (!options.Autoplay) pointer.Feed(world.Pointer, fit);
                 ui.Fit(fit);
                 world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
                 frame++;
@@ -144,8 +140,6 @@ internal sealed class GameWindow
             FramebufferPixels.Use();
             renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ui.Draw(world, fit);
-            if (pause == PauseCause.Key) renderer.DrawOverlay(fit, "Paused", "Press Esc to resume");
-            else if (pause == PauseCause.FocusLoss) renderer.DrawOverlay(fit, "Paused", "Back to the window to resume");
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
@@ -161,46 +155,8 @@ internal sealed class GameWindow
     }
 
     /// <summary>
-    /// The keys go to the engine every frame. Esc is the interface's "back" while a shown screen takes it
-    /// (<see cref="Engine.Ui.UiEventSystem.HandlesBack"/>); until the game has such a screen, it pauses here.
-    /// </summary>
-    private void HandleKeys()
-    {
-        KeyFeed.Feed(world.Keyboard);
-        bool escape = world.Keyboard.WasPressed(Engine.Input.Key.Escape);
-        if (escape && (pause != PauseCause.None || !world.Ui.HandlesBack))
-        {
-            world.Keyboard.Consume(Engine.Input.Key.Escape);
-            SetPause(pause == PauseCause.None ? PauseCause.Key : PauseCause.None);
-        }
-        // The overlay covers the interface: its controls take no keys until the game runs again.
-        if (pause != PauseCause.None)
-            for (var k = Engine.Input.Key.Tab; k <= Engine.Input.Key.Down; k++) world.Keyboard.Consume(k);
-        if (world.Keyboard.WasPressed(Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
-        if (world.Keyboard.WasPressed(Engine.Input.Key.M))
-        {
-            world.Audio.Muted = !world.Audio.Muted;
-            SoundPreference.Remember(world.Prefs, world.Audio.Muted);
-            log.Info(world.Audio.Muted ? "Sound off." : "Sound on.");
-        }
-    }
-
-    private void SetPause(PauseCause cause)
-    {
-        if (pause == cause) return;
-        bool wasRunning = pause == PauseCause.None;
-        pause = cause;
-        if (cause != PauseCause.None && wasRunning)
-        {
-            scaleBeforePause = world.Time.timeScale;
-            world.Time.timeScale = 0f;
-        }
-        else if (cause == PauseCause.None) world.Time.timeScale = scaleBeforePause > 0f ? scaleBeforePause : 1f;
-    }
-
-    /// <summary>
-    /// A window that was never focused (a display with no window manager) is left running: only a focus that
-    /// was had and then lost pauses the game.
+    /// Tells the game when the window gains or loses focus. A window starts unfocused, so a window that is never
+    /// focused (a display with no window manager) never reports a loss, and the game is left running.
     /// </summary>
     private void HandleFocus()
     {
@@ -208,11 +164,5 @@ internal sealed class GameWindow
         if (now == focused) return;
         focused = now;
         world.SetFocus(now);
-        if (now)
-        {
-            seenFocus = true;
-            if (pause == PauseCause.FocusLoss) SetPause(PauseCause.None);
-        }
-        else if (seenFocus && pause == PauseCause.None) SetPause(PauseCause.FocusLoss);
     }
 }

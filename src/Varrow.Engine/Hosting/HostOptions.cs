@@ -37,5 +37,8 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>No adverts this run: the game sees the advertising service as not supported.</summary>
+    public bool NoAds { get; init; }
     public bool Help { get; init; }
 }

@@ -22,7 +22,7 @@ public static class HostOptionsParser
     public const int MaxFpsCap = 1000;
 
     /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
-    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon" };
+    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
 
     public const string Usage =
         """
@@ -37,13 +37,15 @@ public static class HostOptionsParser
           --width W            window width in pixels
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
-          --gallery NAME       show a staged scene: day, evening, night, burning, frozen or dragon
+          --gallery NAME       show a staged scene: day, evening, night, burning, frozen, dragon,
+                               menu, hud, pause, lose, shop, freegems, advert or tutorial
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
+          --no-ads             no rewarded adverts this run
           --help               show this text
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--help" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
 
     public static ParsedOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +80,7 @@ public static class HostOptionsParser
                     "--headless" => o with { Headless = true },
                     "--fullscreen" => o with { Fullscreen = true },
                     "--mute" => o with { Mute = true },
+                    "--no-ads" => o with { NoAds = true },
                     _ => o with { Help = true },
                 };
                 continue;

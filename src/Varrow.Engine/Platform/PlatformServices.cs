@@ -18,7 +18,7 @@ public sealed class ManualWallClock : IWallClock
     public void Advance(TimeSpan by) => Now += by;
 }
 
-/// <summary>What the host offers the game besides drawing: quitting, web pages, reachability, the clock.</summary>
+/// <summary>What the host offers the game besides drawing: quitting, web pages, reachability, adverts, the clock.</summary>
 public sealed class PlatformServices
 {
     private readonly Log log;
@@ -34,6 +34,21 @@ public sealed class PlatformServices
     public Action<Uri>? UrlOpener { get; set; }
 
     public Func<bool> NetworkReachable { get; set; } = static () => false;
+
+    /// <summary>Rewarded adverts; the world starts with the house service, a host may switch them off.</summary>
+    public IAdvertService Adverts { get; set; } = NoAdvertService.Instance;
+
+    /// <summary>Switches the window between borderless fullscreen and a window; the host sets it. Unset: nothing changes.</summary>
+    public Action<bool>? FullscreenSwitch { get; set; }
+
+    /// <summary>Whether the window is fullscreen now, as the host sees it; unset: never.</summary>
+    public Func<bool> IsFullscreen { get; set; } = static () => false;
+
+    /// <summary>Asks the host for fullscreen (true) or a window (false); nothing happens when it is so already.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen() != fullscreen) FullscreenSwitch?.Invoke(fullscreen);
+    }
 
     public bool QuitRequested { get; private set; }
 

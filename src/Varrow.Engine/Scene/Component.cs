@@ -26,6 +26,10 @@ public abstract class Component : IScheduleOwner
     public GameTime Time => World.Time;
     public string tag => gameObject.tag;
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Tooling marks; nothing in the frame loop reads them.</summary>
+    public ObjectFlags flags { get; set; }
+
     internal bool AwakeCalled { get; set; }
     internal bool StartCalled { get; set; }
     internal bool EnableCalled { get; set; }

@@ -23,6 +23,9 @@ public sealed class GameObject
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
 
+    /// <summary>Tooling marks; nothing in the frame loop reads them.</summary>
+    public ObjectFlags flags { get; set; }
+
     /// <summary>Physics layer, 0 to 31.</summary>
     public int layer
     {

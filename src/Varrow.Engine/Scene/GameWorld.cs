@@ -52,6 +52,7 @@ public sealed class GameWorld
         Prefs = new Preferences(options.Store ?? new MemoryPreferenceStore());
         Audio = options.Audio ?? new HeadlessAudioBackend(() => Time.unscaledTime);
         Platform = new PlatformServices(Log) { Settings = options.Settings ?? new AppSettings() };
+        Platform.Adverts = new HouseAdvertService(() => Time.unscaledTime);
         Platform.QuitRequestedEvent += () => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UiEventSystem(this);

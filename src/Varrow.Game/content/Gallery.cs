@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Economy;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
 using static Varrow.Background;
@@ -15,7 +16,16 @@ public static class Gallery
     /// <summary>Seconds in at which each scene is at its best (the screenshots are taken there).</summary>
     public const float ShowSeconds = 1.5f;
 
-    private sealed record Scene(int Castle, DayPart Sky, WeaponType Weapon, BoltType Arrow, int Armor, ShieldType Shield, BotEquip[] Bots, Action<Stage> Arrange);
+    private sealed record Scene(int Castle, DayPart Sky, WeaponType Weapon, BoltType Arrow, int Armor, ShieldType Shield, BotEquip[] Bots, Action<Stage> Arrange)
+    {
+        /// <summary>The scene is the main menu: no match is started.</summary>
+        public bool Menu { get; init; }
+
+        /// <summary>Special arrows in stock, Fire, Frost, Piercing; the chosen kind always has some.</summary>
+        public int[] Stock { get; init; } = { 0, 0, 0 };
+
+        public int Crystals { get; init; } = 60;
+    }
 
     private static readonly BotEquip Archer = new(WeaponType.Bow, ArmorType.Leather, ArmorType.None, BoltType.Iron, ShieldType.None);
     private static readonly BotEquip Knight = new(WeaponType.Crossbow, ArmorType.Iron, ArmorType.Iron, BoltType.Iron, ShieldType.Iron);
@@ -33,11 +43,18 @@ public static class Gallery
         ["frozen"] = new(0, DayPart.Day, WeaponType.BowRelic, BoltType.Frost, 0, ShieldType.Iron, new[] { Knight, Archer, Champion },
             s => { s.Freeze(s.Bots[0]); s.Freeze(s.Bots[1]); s.At(1.25f, () => s.Shatter(s.Bots[1])); }),
         ["dragon"] = new(0, DayPart.Evening, WeaponType.Spear, BoltType.Iron, 2, ShieldType.None, new[] { Archer, Champion }, s => s.Dragon()),
+        ["menu"] = new(2, DayPart.Day, WeaponType.Bow, BoltType.Iron, -1, ShieldType.None, Array.Empty<BotEquip>(), _ => { }) { Menu = true, Crystals = 340 },
+        ["hud"] = new(0, DayPart.Day, WeaponType.Bow, BoltType.Fire, 0, ShieldType.Wood, new[] { Archer, Knight }, s => s.At(0.2f, s.HealAfterAHit))
+            { Stock = new[] { 12, 6, 4 }, Crystals = 240 },
+        ["pause"] = new(1, DayPart.Evening, WeaponType.BowRelic, BoltType.Iron, 1, ShieldType.Stone, new[] { Woodsman, Champion }, s => s.At(1.2f, () => s.ui.OnPause(true))),
+        ["lose"] = new(0, DayPart.Day, WeaponType.Bow, BoltType.Iron, 0, ShieldType.None, new[] { Archer, Knight }, s => s.At(0.1f, () => s.LoseWithScore(14, 25)))
+            { Crystals = 180 },
     };
 
     /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
-    public static MatchStats Build(GameWorld world, string name, HostOptions options)
+    public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
+        if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;
@@ -47,15 +64,21 @@ public static class Gallery
         prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, scene.Armor);
         prefs.SetInt(PrefKeys.PlayerBodyArmodIndex, scene.Armor);
         prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)scene.Shield);
-        // Not a first start: the first start's early dragon would cross every scene.
+        // Not a first start: the first start's early dragon would cross every scene, and no hint card.
         prefs.SetInt(PrefKeys.IsFirstStart, 0);
+        prefs.SetInt(PrefKeys.TutorShown, 1);
+        prefs.SetInt(PrefKeys.Crystals, scene.Crystals);
+        prefs.SetInt(PrefKeys.MaxScores, 9);
+        prefs.SetInt(PrefKeys.PrevMaxScores, 9);
+        var kinds = new[] { BoltType.Fire, BoltType.Frost, BoltType.Piercing };
+        for (int i = 0; i < kinds.Length; i++)
+            prefs.SetInt(PrefKeys.BoltAmount(kinds[i]), kinds[i] == scene.Arrow ? Math.Max(30, scene.Stock[i]) : scene.Stock[i]);
 
-        var stats = MatchScene.Build(world, options with { Autoplay = true });
+        var screens = MatchScene.Build(world, options with { Autoplay = !scene.Menu });
         var game = world.FindObjectOfType<Game>()!;
         game.forcedDayPart = scene.Sky;
-        // Made after the match loop, so its first step runs once the match has begun.
-        new GameObject(world, "gallery").AddComponent(new Stage { game = game, scene = scene });
-        return stats;
+        if (!scene.Menu) new GameObject(world, "gallery").AddComponent(new Stage { game = game, scene = scene, ui = screens.Ui, start = screens.StartMatch });
+        return screens;
     }
 
     /// <summary>Arranges the moment: bots in place, then what the scene shows, some of it on a short timer.</summary>
@@ -63,6 +86,8 @@ public static class Gallery
     {
         public Game game = null!;
         public Scene scene = null!;
+        public GameUI ui = null!;
+        public Action start = null!;
         public readonly List<PlayerBase> Bots = new();
 
         private readonly List<(float at, Action what)> timed = new();
@@ -71,6 +96,7 @@ public static class Gallery
         protected override void Start()
         {
             base.Start();
+            start();
             game.dragonSpawnTime = float.MaxValue;
             PlaceBots();
             scene.Arrange(this);
@@ -109,6 +135,21 @@ public static class Gallery
         }
 
         public void Burn(PlayerBase bot) => bot.destructor?.Burn();
+
+        /// <summary>The archer takes a hit and buys a heal at once, so the heal's cooldown is running.</summary>
+        public void HealAfterAHit()
+        {
+            game.player?.TakeDamage(1);
+            ui.OnHeal();
+        }
+
+        /// <summary>The match ends with a staged score: a run of kills already counted, then the archer falls.</summary>
+        public void LoseWithScore(int kills, int prize)
+        {
+            game.botKilled = kills;
+            Game.RaiseBotDie(kills, prize);
+            game.player?.TakeDamage(99);
+        }
 
         public void BurnShield(PlayerBase bot)
         {

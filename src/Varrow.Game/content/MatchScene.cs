@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrow.Content.Audio;
 using Varrow.Content.Fighters;
+using Varrow.Content.Screens;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Hosting;
@@ -8,10 +9,10 @@ using Varrow.Engine.Scene;
 
 namespace Varrow.Content;
 
-/// <summary>The battle scene: camera, ground, sound, input, the match controller with every template, and the overlay.</summary>
+/// <summary>The whole scene: camera, ground, sound, input, the match controller with every template, and the screens.</summary>
 public static class MatchScene
 {
-    public static MatchStats Build(GameWorld world, HostOptions options)
+    public static ScreensScene.Built Build(GameWorld world, HostOptions options)
     {
         Layers.Configure(world.Physics.Matrix);
         CameraRig.Create(world);
@@ -19,23 +20,29 @@ public static class MatchScene
         BuildSound(world);
 
         // The built-in player writes the pointer before the swipe input reads it.
-        if (options.Autoplay) new GameObject(world, "autoplay").AddComponent<AutoPlayer>();
+        var autoplay = options.Autoplay ? new GameObject(world, "autoplay").AddComponent<AutoPlayer>() : null;
         new GameObject(world, "input").AddComponent<SwipeController>();
 
         var game = CreateController(world);
-        var controller = game.gameObject;
-        var stats = controller.AddComponent<MatchStats>();
-        controller.AddComponent(new MatchLoop { game = game, stats = stats });
-
-        var hud = new GameObject(world, "hud");
-        var cam = world.MainCamera;
-        var c = cam?.transform.position ?? Vector3.Zero;
-        float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
-        hud.transform.position = new Vector3(c.X - halfW + 1.2f, c.Y + halfH - 1.8f, 0);
-        var label = hud.AddComponent(new TextLabel { size = 1.3f, align = TextAlign.Left, outline = Color.Hex(0x10131A), sortingOrder = 200 });
-        hud.AddComponent(new MatchHud { label = label });
-        if (!world.Platform.ProgressSaved) AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
-        return stats;
+        game.gameObject.AddComponent<MatchStats>();
+        var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
+        if (autoplay != null)
+        {
+            autoplay.gameObject.AddComponent(new ScreenPilot
+            {
+                player = autoplay, ui = screens.Ui, play = screens.Play, playAgain = screens.PlayAgain,
+                loseMenu = screens.LoseMenu, resume = screens.Resume, closeTutorial = screens.CloseTutorial,
+                economy = screens.Economy.Pilot(world, screens.LoseShop),
+            });
+        }
+        if (!world.Platform.ProgressSaved)
+        {
+            var cam = world.MainCamera;
+            var c = cam?.transform.position ?? Vector3.Zero;
+            float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
+            AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
+        }
+        return screens;
     }
 
     public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";

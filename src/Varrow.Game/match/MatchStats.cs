@@ -13,9 +13,13 @@ public sealed class MatchStats : Component
     public int dragonsKilled;
     public int batsSeen;
     public int batsKilled;
+    public int heals;
+    public int purchases;
 
     private Action<PlayerBase>? onDie;
     private Action? onLose, onDragonDie;
+    private Action<string>? onScreenAction;
+    private Action<ShopItem>? onPurchase;
     private readonly HashSet<Component> seen = new();
     private readonly List<Bat> bats = new();
 
@@ -28,6 +32,14 @@ public sealed class MatchStats : Component
         PlayerBase.OnDie += onDie;
         Game.OnLose += onLose;
         Dragon.OnDie += onDragonDie;
+        onScreenAction = action =>
+        {
+            if (action == nameof(GameUI.OnStart)) matches++;
+            else if (action == nameof(GameUI.OnHeal)) heals++;
+        };
+        GameUI.OnScreenAction += onScreenAction;
+        onPurchase = _ => purchases++;
+        ShopUI.OnPurchase += onPurchase;
     }
 
     protected override void OnDestroy()
@@ -35,11 +47,10 @@ public sealed class MatchStats : Component
         PlayerBase.OnDie -= onDie;
         Game.OnLose -= onLose;
         Dragon.OnDie -= onDragonDie;
+        GameUI.OnScreenAction -= onScreenAction;
+        ShopUI.OnPurchase -= onPurchase;
         base.OnDestroy();
     }
-
-    /// <summary>Called each time a match starts.</summary>
-    public void MatchStarted() => matches++;
 
     protected override void Update()
     {
@@ -80,5 +91,6 @@ public sealed class MatchStats : Component
     /// <summary>The run's fields of the exit summary.</summary>
     public void AddTo(RunSummary summary) => summary
         .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
-        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled);
+        .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals)
+        .Add("purchases", purchases).Add("crystals", World.Prefs.GetInt(PrefKeys.Crystals, 0));
 }

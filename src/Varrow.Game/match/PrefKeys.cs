@@ -24,6 +24,26 @@ public static class PrefKeys
     /// <summary>1 while the player has the sound off (M), 0 otherwise; kept across runs.</summary>
     public const string SoundMuted = "soundMuted";
 
+    // The settings screen's choices (not progress), each under a key of its own.
+
+    /// <summary>Music volume, float 0 to 1; absent: 1.</summary>
+    public const string MusicVolume = "musicVolume";
+
+    /// <summary>Effects volume, float 0 to 1; absent: 1.</summary>
+    public const string EffectsVolume = "effectsVolume";
+
+    /// <summary>1 while the window is borderless fullscreen (F11 or the settings screen); absent: 0.</summary>
+    public const string Fullscreen = "fullscreen";
+
+    /// <summary>1 shows the frame-rate label; absent: 0.</summary>
+    public const string ShowFrameRate = "showFrameRate";
+
+    /// <summary>1 pauses a match when the window loses focus; absent: 1.</summary>
+    public const string PauseOnFocusLoss = "pauseOnFocusLoss";
+
+    /// <summary>1 shows the dotted start of the flight while aiming; absent: 1.</summary>
+    public const string AimPreview = "aimPreview";
+
     public const string BoltAmountPrefix = "BoltAmount_";
     public const string WeaponBoughtPrefix = "isWeaponBouth_";
     public const string ArmorBoughtPrefix = "isArmorBouth";

@@ -22,11 +22,11 @@ public class HostOptionsParserTests
     [Fact]
     public void TheSmokeTestCommandLineReadsInFull()
     {
-        var o = ParseOk("--frames 300 --fixed-dt 0.0166667 --seed 7 --autoplay --data-dir /tmp/v --screenshot artifacts/smoke.png --width 1920 --height 1080 --fullscreen --mute --fps-cap 144 --gallery night");
+        var o = ParseOk("--frames 300 --fixed-dt 0.0166667 --seed 7 --autoplay --data-dir /tmp/v --screenshot artifacts/smoke.png --width 1920 --height 1080 --fullscreen --mute --no-ads --fps-cap 144 --gallery night");
         Assert.Equal(new HostOptions
         {
             Frames = 300, FixedDt = 0.0166667f, Seed = 7, Autoplay = true, DataDir = "/tmp/v",
-            Screenshot = "artifacts/smoke.png", Width = 1920, Height = 1080, Fullscreen = true, Mute = true, FpsCap = 144, Gallery = "night",
+            Screenshot = "artifacts/smoke.png", Width = 1920, Height = 1080, Fullscreen = true, Mute = true, NoAds = true, FpsCap = 144, Gallery = "night",
         }, o);
     }
 
@@ -93,7 +93,7 @@ public class HostOptionsParserTests
     [InlineData("--fps-cap 1001", "--fps-cap needs frames per second from 10 to 1000")]
     [InlineData("--fps-cap 60.5", "--fps-cap needs frames per second")]
     [InlineData("--fps-cap", "--fps-cap needs a value")]
-    [InlineData("--gallery sunset", "--gallery needs one of day, evening, night, burning, frozen, dragon, not 'sunset'")]
+    [InlineData("--gallery sunset", "--gallery needs one of day, evening, night, burning, frozen, dragon, menu, hud, pause, lose, shop, freegems, advert, tutorial, not 'sunset'")]
     [InlineData("--gallery Day", "--gallery needs one of")]
     [InlineData("--gallery=", "--gallery needs one of")]
     [InlineData("--gallery day --gallery night", "--gallery is given more than once")]

@@ -36,6 +36,13 @@ public sealed class PlayerControlTests
     {
         var field = new Battlefield();
         var fighter = field.Player<T>(weapon, new Vector2(-20, 2));
+        // The rules at the code's speeds, so the drags below read in round numbers; the templates' feel is tested apart.
+        fighter.aimSpeed = 0.5f;
+        switch (fighter)
+        {
+            case PlayerIKArcher a: a.armSpeed = 0.05f; break;
+            case PlayerIKSpearman s: s.armSpeed = 0.05f; break;
+        }
         field.Host.Steps(2);
         return (field, fighter, new Finger(field.Host));
     }
@@ -183,4 +190,35 @@ public sealed class PlayerControlTests
         fighter.TakeDamage(1, BodyPart.BodyPart, BoltType.Iron);
         Assert.Equal(fighter.initLife, fighter.life);
     }
+
+    [Theory]
+    [InlineData(WeaponType.Bow)]
+    [InlineData(WeaponType.Crossbow)]
+    [InlineData(WeaponType.Spear)]
+    public void On_the_templates_a_full_draw_takes_about_a_sixth_of_the_view_and_the_aim_range_about_two_fifths_of_its_height(WeaponType weapon)
+    {
+        var field = new Battlefield();
+        var fighter = field.Player<PlayerIK>(weapon, new Vector2(-20, 2));
+        field.Host.Steps(2);
+        var finger = new Finger(field.Host);
+        var aim = fighter.aim!;
+        finger.Down();
+        finger.Drag(0, -1000);
+        Assert.Equal(fighter.bottompAimOffset, aim.localPosition.Y, 3);
+        int aimPixels = 0;
+        while (aim.localPosition.Y < fighter.topAimOffset && aimPixels < 2000) { finger.Drag(0, 4); aimPixels += 4; }
+        Assert.InRange(aimPixels, 720 * 0.35f, 720 * 0.45f);
+
+        int drawPixels = 0;
+        while (Pull(fighter) < FullPull(fighter) && drawPixels < 2000) { finger.Drag(-4, 0); drawPixels += 4; }
+        Assert.InRange(drawPixels, 1280 / 7f, 1280 / 5.5f);
+        field.Host.AssertNoExceptions();
+    }
+
+    private static float FullPull(PlayerIK fighter) => fighter switch
+    {
+        PlayerIKArcher a => a.maxXShift,
+        PlayerIKSpearman s => s.maxYShift,
+        _ => throw new ArgumentException("not a player fighter", nameof(fighter)),
+    };
 }

@@ -42,7 +42,7 @@ public sealed class ScriptedMatchTests
         }
         for (int i = 0; i < 2; i++)
         {
-            finger.X -= 13;
+            finger.X -= 0.5f * archer.maxXShift / archer.armSpeed;
             host.PointerMove(finger);
             host.Step();
         }
@@ -113,9 +113,13 @@ public sealed class ScriptedMatchTests
     [Fact]
     public void The_built_in_player_scores_over_a_few_minutes_the_summary_counts_it_and_nothing_piles_up()
     {
-        var host = new TestHost(seed: 7, exclusive: true);
-        var stats = MatchScene.Build(host.World, new HostOptions { Autoplay = true });
+        var host = new TestHost(seed: 7, exclusive: true) { DrivesPointer = false };
+        MatchScene.Build(host.World, new HostOptions { Autoplay = true });
+        // Straight from one match to the next: the shop's errands would spend and gift crystals the count below leaves out.
+        host.World.FindObjectOfType<ScreenPilot>()!.economy = null;
+        var stats = host.World.FindObjectOfType<MatchStats>()!;
         var game = Game.Instance!;
+        var screens = host.World.FindObjectOfType<GameUI>()!;
         var scoresAtLoss = new List<int>();
         long prizes = 0;
         void OnLose() => scoresAtLoss.Add(game.GetScores());
@@ -128,7 +132,7 @@ public sealed class ScriptedMatchTests
             for (int second = 0; second < 240; second++)
             {
                 host.Run(1f);
-                loose.Add(host.World.ObjectCount - Standing(game));
+                loose.Add(host.World.ObjectCount - Standing(game) - Screens(host.World));
             }
 
             var summary = RunSummary.Of(host.World);
@@ -139,10 +143,15 @@ public sealed class ScriptedMatchTests
             Assert.Equal(scoresAtLoss.Count, fields["player_deaths"]);
             Assert.InRange(fields["matches"], scoresAtLoss.Count, scoresAtLoss.Count + 1);
             Assert.InRange(fields["bots_alive"], 0, 3);
-            long bonus = host.World.Prefs.GetInt(PrefKeys.Crystals) - prizes;
-            Assert.InRange(bonus, 0, Settlement.RecordBonus * scoresAtLoss.Count);
-            Assert.Equal(0, bonus % Settlement.RecordBonus);
-            Assert.True(loose.Max() < 100, $"the objects that come and go peaked at {loose.Max()}");
+            // What is left once the prizes are taken off and the heals paid back is record bonuses.
+            long bonus = host.World.Prefs.GetInt(PrefKeys.Crystals) - prizes + (long)fields["heals"] * screens.healCost;
+            Assert.InRange(bonus, 0, GameUI.RecordBonus * scoresAtLoss.Count);
+            Assert.Equal(0, bonus % GameUI.RecordBonus);
+            // Peaks come just after a death, while a fighter's pieces still lie about; a leak shows as a floor that rises.
+            Assert.True(loose.Max() < 140, $"the objects that come and go peaked at {loose.Max()}");
+            // The floor is taken once the field has filled (the first seconds start from an empty one); a third bot may
+            // join after three minutes of good play, and a leak of even one object a kill would add dozens a minute.
+            Assert.True(loose.Skip(180).Min() <= loose.Skip(60).Take(120).Min() + 20, $"the floor rose: {string.Join(",", loose)}");
             host.AssertNoExceptions();
         }
         finally
@@ -154,7 +163,7 @@ public sealed class ScriptedMatchTests
 
     /// <summary>
     /// Objects of the sky, the castle, the fighters and the creatures. The rest is the scene's own twenty-odd objects
-    /// and what comes and goes: projectiles, broken pieces, portals, prize markers. A leak per shot or per kill grows
+    /// and what comes and goes: projectiles, broken pieces, dropped weapons, portals, prize markers. A leak per shot or per kill grows
     /// the rest without end.
     /// </summary>
     private static int Standing(Game game)
@@ -170,6 +179,11 @@ public sealed class ScriptedMatchTests
         }
         return n;
     }
+
+    /// <summary>The canvas with every screen, the menu's backdrop and the aiming guide: built once, whatever is shown.</summary>
+    private static int Screens(GameWorld world) =>
+        Nodes(world.Ui.Canvas!.transform) + Nodes(world.Roots.Single(r => r.GetComponent<MenuBackdrop>() != null).transform)
+        + Nodes(world.Roots.Single(r => r.GetComponent<AimGuide>() != null).transform);
 
     private static int Nodes(Transform t)
     {

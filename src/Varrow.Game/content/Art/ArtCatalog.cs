@@ -59,5 +59,6 @@ public static class ArtCatalog
         yield return EffectArt.PortalSwirl;
         yield return EffectArt.PrizeCrystal;
         yield return EffectArt.IceShell;
+        yield return HandArt.Pointing;
     }
 }

@@ -23,10 +23,14 @@ internal sealed class FighterRig
     private readonly GameWorld world;
     private readonly Color accent;
     private readonly int layer;
+    private readonly bool decorative;
 
-    public FighterRig(GameObject root, bool enemy)
+    /// <param name="decorative">A figure for show (the menu's): the drawn body and its arm solvers only, with no physics,
+    /// health bar, shields, armour, ice or flame.</param>
+    public FighterRig(GameObject root, bool enemy, bool decorative = false)
     {
         Root = root;
+        this.decorative = decorative;
         world = root.World;
         accent = enemy ? FighterArt.EnemyAccent : FighterArt.PlayerAccent;
         layer = enemy ? Layers.EnemyBody : Layers.PlayerBody;
@@ -67,8 +71,9 @@ internal sealed class FighterRig
         Collider2D collider, float mass, Rigidbody2D? hingeTo, string tag)
     {
         var go = Node(name, parent, at, angle);
-        go.tag = tag;
+        if (!decorative) go.tag = tag;
         go.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = order });
+        if (decorative) return go;
         go.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = mass, angularDamping = 1.5f });
         go.AddComponent(collider);
         if (hingeTo != null)
@@ -97,7 +102,8 @@ internal sealed class FighterRig
         // Listed right after the trunk, as the destruction expects the trunk first.
         Head = Part("head", Trunk.transform, new Vector2(0, TrunkLength + 0.6f), 0, FighterArt.Head(accent), 14,
             new CircleCollider2D { radius = 0.56f }, 1f, trunkBody, "Head");
-        Head.GetComponent<HingeJoint2D>()!.anchor = new Vector2(0, -0.6f);
+        var neck = Head.GetComponent<HingeJoint2D>();
+        if (neck != null) neck.anchor = new Vector2(0, -0.6f);
 
         foreach (var (side, order, dx) in new[] { ("back", 6, -0.12f), ("front", 8, 0.12f) })
         {
@@ -115,17 +121,17 @@ internal sealed class FighterRig
             LimbCollider(Forearm), 0.8f, front.GetComponent<Rigidbody2D>(), "BodyPart");
         FrontHand = Node("hand_front", frontFore.transform, new Vector2(Forearm, 0));
         Grip = Node("grip", frontFore.transform, new Vector2(Forearm, 0));
-        front.AddComponent(new SimpleCCD
-        {
-            target = Aim, endTransform = FrontHand.transform,
-            angleLimits = { new SimpleCCD.Node { joint = frontFore.transform, min = 0, max = 40 } },
-        });
+        // No elbow limit: the aim point lies beyond the arm's reach, so the solver holds the arm straight, and a
+        // straight elbow sits on the 0/360 seam that a limit range cannot wrap over (a hair past it clamps to the
+        // range's other end and the weapon jumps off the aim line).
+        front.AddComponent(new SimpleCCD { target = Aim, endTransform = FrontHand.transform });
 
         BackUpperArm = Part("arm_back", Trunk.transform, new Vector2(0, ShoulderHeight), -30, FighterArt.Limb(UpperArm, LimbEnd.Plain, accent), 4,
             LimbCollider(UpperArm), 0.8f, trunkBody, "BodyPart");
         var backFore = Part("forearm_back", BackUpperArm.transform, new Vector2(UpperArm, 0), 60, FighterArt.Limb(Forearm, LimbEnd.Hand, accent), 4,
             LimbCollider(Forearm), 0.8f, BackUpperArm.GetComponent<Rigidbody2D>(), "BodyPart");
         BackHand = Node("hand_back", backFore.transform, new Vector2(Forearm, 0));
+        if (decorative) return;
 
         var bar = Node("healthBar", Root.transform, new Vector2(0, PelvisHeight + TrunkLength + 1.7f));
         HealthBar = bar.AddComponent(new Slider { value = 1f, width = 2.2f, height = 0.28f });

@@ -10,6 +10,15 @@ public static class FighterTemplates
 {
     public static readonly Color FrozenTint = Color.Hex(0x9FDFFF);
 
+    /// <summary>
+    /// The player's swipe, in pixels of the 1280×720 view (the same at any window size): a full draw takes about a
+    /// sixth of the view's width and the whole aim range about two fifths of its height, slow enough to place with a
+    /// mouse. Both give speeds that are powers of two (1/160 and 1/16 of a unit per pixel), so whole-pixel drags add
+    /// up exactly.
+    /// </summary>
+    public const float FullDrawPixels = 208f;
+    public const float AimRangePixels = 320f;
+
     /// <summary>Player fighters indexed by weapon: bow, relic bow, crossbow, spear.</summary>
     public static IReadOnlyList<ObjectTemplate> Players { get; } = new[]
     {
@@ -45,7 +54,8 @@ public static class FighterTemplates
         lower.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowLowerTip : WeaponArt.BowLowerTip, 0);
 
         float rest = crossbow ? WeaponArt.CrossbowUpperTip.X : WeaponArt.BowUpperTip.X;
-        var hand = new GameObject(root.World, "stringHand", rig.Grip.transform);
+        // The string hand, and so the nocked projectile, belongs to the weapon: they drop with it at death.
+        var hand = new GameObject(root.World, "stringHand", bow.transform);
         hand.transform.localPosition = new Vector3(rest, 0, 0);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
         holder.transform.localPosition = new Vector3(crossbow ? 0.5f : 0.8f, 0, 0);
@@ -92,6 +102,12 @@ public static class FighterTemplates
     private static void Finish(PlayerBase fighter, FighterRig rig, WeaponType weapon, GameObject held, Transform holder)
     {
         fighter.weapon = weapon;
+        fighter.aimSpeed = (fighter.topAimOffset - fighter.bottompAimOffset) / AimRangePixels;
+        switch (fighter)
+        {
+            case PlayerIKArcher archer: archer.armSpeed = archer.maxXShift / FullDrawPixels; break;
+            case PlayerIKSpearman spearman: spearman.armSpeed = spearman.maxYShift / FullDrawPixels; break;
+        }
         fighter.aim = rig.Aim;
         fighter.boltPlaceHolder = holder;
         fighter.head = rig.Head.transform;

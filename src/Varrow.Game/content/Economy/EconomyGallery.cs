@@ -1,0 +1,82 @@
+using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Scene;
+
+namespace Varrow.Content.Economy;
+
+/// <summary>
+/// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
+/// counting down over it, the house advert in its last act, and the first match's tutorial.
+/// </summary>
+public static class EconomyGallery
+{
+    private static readonly string[] Names = { "shop", "freegems", "advert", "tutorial" };
+
+    public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
+
+    public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
+    {
+        var prefs = world.Prefs;
+        prefs.SetInt(PrefKeys.IsFirstStart, 0);
+        prefs.SetInt(PrefKeys.TutorShown, 1);
+        prefs.SetInt(PrefKeys.Crystals, 2650);
+        prefs.SetInt(PrefKeys.WeaponBought(WeaponType.BowRelic), 1);
+        prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)WeaponType.BowRelic);
+        prefs.SetInt(PrefKeys.ArmorBought(PrefKeys.HeadArmorPrefix, ArmorType.Leather), 1);
+        prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, 0);
+        prefs.SetInt(PrefKeys.ShieldBought(ShieldType.Wood), 1);
+        prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)ShieldType.Wood);
+        prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 12);
+        prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
+        prefs.SetFloat(PrefKeys.LastCurrTime, 163f);
+        prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(world.Platform.Clock.Now));
+        // The advert runs on a clock the stage can move on, so the screenshot shows its last act.
+        double shift = 0;
+        var adverts = new HouseAdvertService(() => world.Time.unscaledTime + shift);
+        world.Platform.Adverts = adverts;
+
+        bool tutorial = name == "tutorial";
+        if (tutorial) prefs.SetInt(PrefKeys.TutorShown, 0);
+        var screens = MatchScene.Build(world, options with { Autoplay = false });
+        var ui = screens.Ui;
+        new GameObject(world, "gallery").AddComponent(new Stage
+        {
+            Open = () =>
+            {
+                switch (name)
+                {
+                    case "shop":
+                        ui.titlePanel?.SetActive(false);
+                        ui.OnShop();
+                        break;
+                    case "freegems":
+                        ui.titlePanel?.SetActive(false);
+                        ui.OnShop();
+                        screens.Economy.FreeCrystals.Panel.gameObject.SetActive(true);
+                        break;
+                    case "advert":
+                        adverts.Initialize(world.Platform.Settings.AdGameId, testMode: true);
+                        shift += HouseAdvertService.ReadyDelaySeconds;
+                        adverts.Show(AdsZentroUI.Placement, static _ => { });
+                        shift += 11.0;
+                        break;
+                    default:
+                        screens.StartMatch();
+                        break;
+                }
+            },
+        });
+        return screens;
+    }
+
+    private sealed class Stage : Component
+    {
+        public Action Open = static () => { };
+
+        protected override void Start()
+        {
+            base.Start();
+            Open();
+        }
+    }
+}

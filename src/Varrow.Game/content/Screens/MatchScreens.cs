@@ -1,0 +1,162 @@
+using System.Numerics;
+using Varrow.Content.Art;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Ui;
+
+namespace Varrow.Content.Screens;
+
+/// <summary>
+/// The in-match display (score, crystals, life, pause, heal with its price and cooldown, the three special-arrow
+/// toggles), the first match's hint card, the pause screen and the lose screen.
+/// </summary>
+internal sealed class MatchScreens
+{
+    private static readonly BoltType[] ArrowKinds = { BoltType.Fire, BoltType.Frost, BoltType.Piercing };
+    private const float ArrowSpacing = 104f;
+
+    private readonly UiRect root;
+    private readonly GameUI ui;
+    private UiRect game = null!, pause = null!, pauseCard = null!, lose = null!;
+    private UiButton pauseSettings = null!;
+
+    public MatchScreens(UiRect root, GameUI ui)
+    {
+        this.root = root;
+        this.ui = ui;
+        BuildHud();
+    }
+
+    public UiButton PlayAgain { get; private set; } = null!;
+    public UiButton LoseMenu { get; private set; } = null!;
+    public UiButton LoseShop { get; private set; } = null!;
+    public UiButton Resume { get; private set; } = null!;
+    public UiButton CloseTutorial { get; private set; } = null!;
+
+    /// <summary>Back to the menu from a match (the pause or lose screen): set by the menu, which also brings its title back.</summary>
+    public Action ToMenu { get; set; } = () => { };
+
+    private void BuildHud()
+    {
+        game = UiKit.Screen(root, "Game");
+        game.gameObject.AddComponent<UiBackHandler>().OnBack += () => { if (ui.CanPause) ui.OnPause(true); };
+        ui.gamePanel = game.gameObject;
+
+        var stats = UiKit.Card(game, "Stats", new Vector2(250f, 150f), new Vector2(0f, 1f), new Vector2(20f, -18f));
+        UiKit.Label(stats, "ScoreLabel", "SCORE", 20f, new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(90f, 40f), TextAlign.Left, color: UiArt.Accent);
+        ui.scoresText = UiKit.Label(stats, "Score", "0", 40f, new Vector2(0f, 1f), new Vector2(110f, -10f), new Vector2(130f, 46f), TextAlign.Left, bold: true);
+        UiKit.Icon(stats, "CrystalIcon", UiArt.CrystalIcon, new Vector2(0f, 1f), new Vector2(18f, -66f), 32f);
+        ui.crystalsText = UiKit.Label(stats, "Crystals", "0", 30f, new Vector2(0f, 1f), new Vector2(60f, -62f), new Vector2(170f, 40f), TextAlign.Left, bold: true);
+        UiKit.Icon(stats, "LifeIcon", UiArt.Heart, new Vector2(0f, 1f), new Vector2(18f, -108f), 30f);
+        var bar = UiRect.Create("LifeBar", stats).Anchor(new Vector2(0f, 1f), new Vector2(60f, -114f), new Vector2(130f, 20f));
+        bar.gameObject.AddComponent(new UiImage { color = Palette.InkShine, cornerRadius = 10f, outlineColor = Palette.Ink, outlineWidth = 2f });
+        var fill = UiRect.Create("Fill", bar).Stretch(2f, 2f, 2f, 2f);
+        var lifeFill = fill.gameObject.AddComponent(new UiImage { color = UiArt.LifeFill, cornerRadius = 8f, fillMethod = FillMethod.Horizontal });
+        var lifeText = UiKit.Label(stats, "Life", "0", 24f, new Vector2(0f, 1f), new Vector2(198f, -108f), new Vector2(44f, 32f), TextAlign.Left, bold: true);
+        game.gameObject.AddComponent(new GameHud { lifeBar = lifeFill, lifeText = lifeText });
+
+        UiKit.IconButton(game, "Pause", UiArt.Pause, new Vector2(1f, 1f), new Vector2(-20f, -18f), 68f, () => ui.OnPause(true));
+
+        ui.bonusLevelText = UiKit.Label(game, "BonusLevel", "Bonus level! Every kill pays more", 36f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(720f, 54f), bold: true, color: UiArt.Accent);
+
+        BuildHeal();
+        BuildArrows();
+        BuildTutorial();
+    }
+
+    private void BuildHeal()
+    {
+        const float size = 108f;
+        var r = UiRect.Create("Heal", game).Anchor(new Vector2(1f, 0f), new Vector2(-26f, 26f), new Vector2(size, size));
+        r.gameObject.AddComponent(new UiImage { color = UiArt.PanelFill, cornerRadius = size * 0.5f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f });
+        var button = r.gameObject.AddComponent<UiButton>();
+        button.OnClick += ui.OnHeal;
+        // First text below the button: the price.
+        var price = UiRect.Create("Price", r).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(74f, 32f), new Vector2(0.5f, 0f));
+        price.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 16f, outlineColor = UiArt.Crystal, outlineWidth = 2f });
+        UiKit.Label(price, "Amount", "15", 22f, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(44f, 30f), bold: true);
+        UiKit.Icon(price, "Crystal", UiArt.CrystalIcon, new Vector2(1f, 0.5f), new Vector2(-6f, 0f), 20f);
+        var icon = UiKit.Icon(r, "Icon", UiArt.Heal, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), size * 0.48f);
+        r.gameObject.AddComponent(new DisabledLook { control = button, parts = { icon } });
+        var cooldown = UiRect.Create("Cooldown", r).Stretch(6f, 6f, 6f, 6f);
+        ui.healProgress = cooldown.gameObject.AddComponent(new UiImage
+        {
+            color = UiArt.Accent.WithAlpha(0.45f), cornerRadius = size, fillMethod = FillMethod.Radial,
+        });
+        cooldown.gameObject.SetActive(false);
+        ui.healButton = button;
+    }
+
+    private void BuildArrows()
+    {
+        var row = UiRect.Create("Arrows", game).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(320f, 92f), new Vector2(0.5f, 0f));
+        var group = row.gameObject.AddComponent(new UiToggleGroup { allowSwitchOff = true });
+        var infos = new GameUI.ArrowButtonInfo[ArrowKinds.Length];
+        for (int i = 0; i < ArrowKinds.Length; i++)
+        {
+            var kind = ArrowKinds[i];
+            int position = i + 1;
+            var r = UiRect.Create(kind.ToString(), row).Anchor(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * ArrowSpacing, 0f), new Vector2(88f, 88f));
+            r.gameObject.AddComponent(new UiImage { color = UiArt.PanelFill, cornerRadius = 44f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f });
+            var lit = UiRect.Create("On", r).Stretch(-5f, -5f, -5f, -5f);
+            lit.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 50f, outlineColor = UiArt.Accent, outlineWidth = 5f });
+            UiKit.Icon(r, "Icon", UiArt.ArrowIcon(kind), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), 52f);
+            var badge = UiRect.Create("Stock", r).Anchor(new Vector2(1f, 0f), new Vector2(6f, -6f), new Vector2(46f, 30f), new Vector2(1f, 0f));
+            badge.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 15f, outlineColor = UiArt.PanelEdge, outlineWidth = 2f });
+            var amount = UiKit.Label(badge, "Amount", "0", 20f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 28f), bold: true);
+            var toggle = r.gameObject.AddComponent(new UiToggle { checkmark = lit.gameObject });
+            toggle.group = group;
+            toggle.OnValueChanged += _ => ui.OnSelectArrow(position);
+            infos[i] = new GameUI.ArrowButtonInfo { boltType = kind, button = toggle, amount = amount };
+        }
+        ui.buttonInfos = infos;
+    }
+
+    private void BuildTutorial()
+    {
+        // The fire toggle's centre on the canvas: the row sits centred on the bottom edge, Fire first.
+        var row = game.transform.Find("Arrows")!.gameObject.GetComponent<UiRect>()!;
+        var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f - ArrowSpacing, row.offset.Y + row.size.Y * 0.5f);
+        var tutorial = Economy.TutorialScreen.Build(game, fireAt);
+        CloseTutorial = tutorial.closeButton!;
+        ui.tutorPanel = tutorial.gameObject;
+    }
+
+    public void BuildPauseAndLose()
+    {
+        pause = UiKit.Screen(root, "Pause", dim: true);
+        pause.modal = true;
+        pauseCard = UiKit.Card(pause, "Card", new Vector2(420f, 360f));
+        UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
+        Resume = UiKit.Button(pauseCard, "Resume", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), () => ui.OnPause(false), primary: true);
+        pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), () => { });
+        UiKit.Button(pauseCard, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), () => ToMenu());
+        pause.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPause(false);
+        ui.pausePanel = pause.gameObject;
+
+        lose = UiKit.Screen(root, "Lose", dim: true);
+        lose.modal = true;
+        var card = UiKit.Card(lose, "Card", new Vector2(640f, 460f));
+        UiKit.Label(card, "Heading", "The castle has fallen", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(520f, 60f), bold: true, color: UiArt.Accent);
+        UiKit.Label(card, "ScoreLabel", "Score / best", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(400f, 30f));
+        ui.loseScoresText = UiKit.Label(card, "Scores", "0/0(MAX)", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(500f, 72f), bold: true);
+        ui.loseMaxScoresText = UiKit.Label(card, "NewBest", "New best! +100 crystals", 28f, new Vector2(0.5f, 1f), new Vector2(0f, -198f), new Vector2(500f, 40f), bold: true, color: UiArt.Accent);
+        var earned = UiRect.Create("Earned", card).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(300f, 44f));
+        UiKit.Icon(earned, "Icon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(-64f, 0f), 34f);
+        UiKit.Label(earned, "Plus", "+", 32f, new Vector2(0.5f, 0.5f), new Vector2(-32f, 0f), new Vector2(30f, 44f), bold: true, color: UiArt.Crystal);
+        ui.loseCrystalsText = UiKit.Label(earned, "Crystals", "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-16f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true, color: UiArt.Crystal);
+        PlayAgain = UiKit.Button(card, "Again", "Play again", new Vector2(0.5f, 0f), new Vector2(-204f, 34f), PlayAgainClicked, primary: true, width: 196f);
+        LoseShop = UiKit.Button(card, "Shop", "Shop", new Vector2(0.5f, 0f), new Vector2(0f, 34f), ui.OnShop, width: 196f);
+        LoseMenu = UiKit.Button(card, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(204f, 34f), () => ToMenu(), width: 196f);
+        lose.gameObject.AddComponent<UiBackHandler>().OnBack += () => ToMenu();
+        ui.losePanel = lose.gameObject;
+    }
+
+    /// <summary>The lose screen's Play again: the lose screen goes and a new match starts.</summary>
+    private void PlayAgainClicked()
+    {
+        lose.gameObject.SetActive(false);
+        ui.OnStart();
+    }
+
+    public void Wire(SettingsScreen settings) => pauseSettings.OnClick += () => settings.Open(pauseCard.gameObject);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Varrow.Content.Art;
+using Varrow.Content.Fighters;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow.Content.Screens;
+
+/// <summary>
+/// Every screen of the game on one canvas, and the screens controller wired to them. The program opens on the
+/// title and the main menu over the living backdrop; everything else is hidden until a button shows it.
+/// Drawing order (later on top): title, menu, in-match display (with the first match's tutorial), privacy notice,
+/// pause, lose screen, settings, shop, free crystals, the house advert, then the frame-rate label and the mute
+/// icon, which belong to no screen.
+/// </summary>
+public static class ScreensScene
+{
+    /// <summary>What the rest of the scene may want to reach: the controller and the named buttons.</summary>
+    public sealed record Built(GameUI Ui, Canvas Canvas, UiButton Play, UiButton PlayAgain, UiButton LoseMenu, UiButton Resume, UiButton CloseTutorial, Action StartMatch)
+    {
+        public required Economy.EconomyScreens Economy { get; init; }
+        public required UiButton LoseShop { get; init; }
+    }
+
+    public static Built Build(GameWorld world, string policyAddress)
+    {
+        var canvas = Canvas.Create(world);
+        canvas.soundPlayer = GameSoundController.Play;
+        canvas.clickSound = null;
+        var root = canvas.rect;
+        var holder = new GameObject(world, "GameUI");
+
+        var decor = new GameObject(world, "menuDecor");
+        decor.AddComponent(new MenuBackdrop
+        {
+            castlesPrefabs = CastleTemplates.All.ToList(),
+            skyPrefab = SkyTemplate.Template,
+            figurePrefab = MenuFigureTemplate.Template,
+            playerPointTag = CastleTemplates.PlayerPointTag,
+        });
+
+        var ui = new GameUI { menuDecor = decor, policyAddress = policyAddress };
+        var menus = new MenuScreens(root, ui);
+        var match = new MatchScreens(root, ui);
+        menus.BuildPrivacy();
+        match.BuildPauseAndLose();
+        var settings = menus.BuildSettings();
+        ui.settingsPanel = settings.gameObject;
+        var economy = Economy.EconomyScreens.Build(canvas, ui);
+
+        var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
+        fps.gameObject.AddComponent(new FPSDisplay { text = fps });
+        fps.gameObject.SetActive(PlayerSettings.ShowFrameRate(world.Prefs));
+        settings.frameRateLabel = fps.gameObject;
+
+        // Beside the pause button, where it is seen on every screen and covers no control.
+        var mute = UiKit.Icon(root, "Muted", UiArt.SoundOff, new Vector2(1f, 1f), new Vector2(-102f, -32f), 40f);
+        mute.gameObject.SetActive(false);
+
+        // Wired last: the controller finds the heal button's price label when it wakes.
+        menus.Wire(settings, match);
+        match.Wire(settings);
+        menus.WireEconomy(economy, match);
+        holder.AddComponent(ui);
+        holder.AddComponent(new GameKeys { muteIndicator = mute.gameObject, settings = settings });
+        holder.AddComponent(new FocusPause { ui = ui });
+        BuildAimGuide(world);
+        return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
+        {
+            Economy = economy, LoseShop = match.LoseShop,
+        };
+    }
+
+    /// <summary>The strength and angle labels and the dots of the flight preview, in the world beside the archer.</summary>
+    private static void BuildAimGuide(GameWorld world)
+    {
+        var go = new GameObject(world, "aimGuide");
+        var outline = Palette.Ink;
+        TextLabel Label(string name, TextAlign align)
+        {
+            var l = new GameObject(world, name, go.transform);
+            return l.AddComponent(new TextLabel { size = 1.15f, color = Palette.Skin, outline = outline, align = align, sortingOrder = 210 });
+        }
+        var guide = new AimGuide { strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
+        for (int i = 0; i < 9; i++)
+        {
+            var dot = new GameObject(world, "dot" + i, go.transform);
+            guide.dots.Add(dot.AddComponent(new SpriteRenderer { sprite = UiArt.PreviewDot, sortingOrder = 205 }));
+        }
+        go.AddComponent(guide);
+    }
+}

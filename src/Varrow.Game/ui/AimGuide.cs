@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Physics;
+using Varrow.Engine.Scene;
+
+namespace Varrow;
+
+/// <summary>
+/// While the player swipes: the draw strength and the launch angle beside the archer, and (a setting, on by default)
+/// dots along the first part of the flight the nocked projectile would take if let go now. It changes nothing in the
+/// rules; it shows them. Labels take their text from tables made once, so aiming allocates nothing.
+/// </summary>
+public sealed class AimGuide : Component
+{
+    public TextLabel? strengthLabel;
+    public TextLabel? angleLabel;
+    public List<SpriteRenderer> dots = new();
+
+    /// <summary>Seconds of flight between two dots.</summary>
+    public float dotInterval = 0.05f;
+
+    /// <summary>Where the labels sit, from the archer's feet: behind his head, clear of the flight that leaves ahead of him.</summary>
+    public Vector2 labelOffset = new(-1.6f, 6.6f);
+
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+    private static readonly string[] Degrees = Enumerable.Range(-180, 361).Select(i => i.ToString(CultureInfo.InvariantCulture) + "°").ToArray();
+
+    private bool swiping;
+    private bool shown = true;
+    private Action<float, float>? onStart, onRelease;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onStart = (_, _) => swiping = true;
+        onRelease = (_, _) => swiping = false;
+        SwipeController.OnStart += onStart;
+        SwipeController.OnRelease += onRelease;
+        Show(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        SwipeController.OnStart -= onStart;
+        SwipeController.OnRelease -= onRelease;
+        base.OnDestroy();
+    }
+
+    // In the per-frame step, before the arms bend again: the pose it reads is the one a release this frame shoots from.
+    protected override void Update()
+    {
+        base.Update();
+        // A release over a button raises no release event; the pointer being up ends the swipe all the same.
+        if (!World.Pointer.held) swiping = false;
+        var player = Game.Instance is { isStarted: true } game ? game.player : null;
+        var bolt = player != null && !player.IsDestroyed && player.HasBolt() ? player.currentBolt : null;
+        if (!swiping || bolt == null || player!.isFrozen || player.isDead || Time.timeScale <= 0f)
+        {
+            Show(false);
+            return;
+        }
+        Show(true);
+        float span = player.maxForce - player.minForce;
+        float strength = span <= 0f ? 1f : (player.currentForce - player.minForce) / span;
+        var dir = bolt.transform.right;
+        float angle = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI);
+        var at = player.transform.position + new Vector3(labelOffset, 0);
+        if (strengthLabel != null)
+        {
+            strengthLabel.text = Percents[Math.Clamp((int)MathF.Round(strength * 100f), 0, 100)];
+            strengthLabel.transform.position = at + new Vector3(0f, 0.7f, 0);
+        }
+        if (angleLabel != null)
+        {
+            angleLabel.text = Degrees[Math.Clamp((int)MathF.Round(angle), -180, 180) + 180];
+            angleLabel.transform.position = at + new Vector3(0f, -0.7f, 0);
+        }
+        PlaceDots(player, bolt, new Vector2(dir.X, dir.Y));
+    }
+
+    private void PlaceDots(PlayerBase player, GameObject bolt, Vector2 dir)
+    {
+        bool preview = PlayerSettings.AimPreview(World.Prefs);
+        float mass = bolt.GetComponent<Rigidbody2D>()?.mass ?? 0f;
+        if (!preview || mass <= 0f)
+        {
+            for (int i = 0; i < dots.Count; i++) dots[i].gameObject.SetActive(false);
+            return;
+        }
+        // A shot's force acts for one physics step; gravity does the rest.
+        var v = dir * (player.currentForce / mass * PhysicsWorld.FixedStep);
+        var g = World.Physics.gravity;
+        var p0 = new Vector2(bolt.transform.position.X, bolt.transform.position.Y);
+        for (int i = 0; i < dots.Count; i++)
+        {
+            float t = (i + 1) * dotInterval;
+            var p = p0 + v * t + 0.5f * g * t * t;
+            var dot = dots[i];
+            dot.gameObject.SetActive(true);
+            dot.transform.position = new Vector3(p, 0);
+            dot.color = dot.color with { a = 1f - i / (float)(dots.Count + 1) };
+        }
+    }
+
+    private void Show(bool show)
+    {
+        if (show == shown) return;
+        shown = show;
+        strengthLabel?.gameObject.SetActive(show);
+        angleLabel?.gameObject.SetActive(show);
+        for (int i = 0; i < dots.Count; i++) dots[i].gameObject.SetActive(show);
+    }
+}

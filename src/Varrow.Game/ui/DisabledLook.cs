@@ -1,0 +1,26 @@
+using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// Greys out the icon and labels inside a control while it cannot be pressed (the control itself only tints its
+/// own image), so a heal that is not available reads as such at a glance.
+/// </summary>
+public sealed class DisabledLook : Component
+{
+    public UiSelectable? control;
+    public List<UiGraphic> parts = new();
+    public float dimmedAlpha = 0.4f;
+    private bool shownEnabled = true;
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (control == null || control.interactable == shownEnabled) return;
+        shownEnabled = control.interactable;
+        float a = shownEnabled ? 1f : dimmedAlpha;
+        for (int i = 0; i < parts.Count; i++) parts[i].color = parts[i].color with { a = a };
+    }
+}

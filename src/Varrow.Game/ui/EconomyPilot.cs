@@ -1,0 +1,84 @@
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// The built-in player's errands between matches, one control at a time for the screen pilot to press: from the
+/// lose screen into the shop when there is something to buy or crystals to claim; there it claims the free
+/// crystals, watches an advert to the end every few visits, buys the cheapest upgrade it can pay for and wears
+/// it, then plays on.
+/// </summary>
+public sealed class EconomyPilot
+{
+    public required Preferences prefs;
+    public required ShopUI shop;
+    public required UiButton loseShop;
+    public required UiButton shopPlay;
+    public required UiButton shopFreeCrystals;
+    public required FreeGemsUI freeGems;
+    public required AdsZentroUI adverts;
+    public required UiButton claim;
+    public required UiButton watch;
+    public required UiButton closeDialog;
+    public required HouseAdvertUI advert;
+    public required PlatformServices platform;
+
+    /// <summary>Every this many shop visits, an advert is watched to the end.</summary>
+    public int advertEvery = 3;
+
+    private int visits;
+    private bool inShop, watched, claimed;
+
+    public UiSelectable? Choose()
+    {
+        if (advert.panel is { activeInHierarchy: true })
+            return Usable(advert.closeButton) ? advert.closeButton : null;
+
+        bool dialogOpen = closeDialog.gameObject.activeInHierarchy;
+        bool shopOpen = shop.gameObject.activeInHierarchy;
+        if (!shopOpen && !dialogOpen)
+        {
+            inShop = false;
+            return Usable(loseShop) && WorthAVisit() ? loseShop : null;
+        }
+        if (shopOpen && !inShop)
+        {
+            inShop = true;
+            visits++;
+            watched = claimed = false;
+        }
+
+        if (dialogOpen)
+        {
+            if (Usable(claim)) { claimed = true; return claim; }
+            if (WantsAdvert() && Usable(watch) && platform.Adverts.IsReady()) { watched = true; return watch; }
+            return Usable(closeDialog) ? closeDialog : null;
+        }
+        // The dialog is still closed here: its Watch button is judged by whether it could be pressed once shown.
+        if ((!claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && watch.interactable && platform.Adverts.IsReady()))
+        {
+            claimed = true;
+            return Usable(shopFreeCrystals) ? shopFreeCrystals : null;
+        }
+        var pick = ShopChoice.CheapestUpgrade(shop.items, prefs);
+        if (pick != null && Usable(pick.buyButton)) return pick.buyButton;
+        foreach (var item in shop.items)
+            if (Wears(item) is { } equip && Usable(equip)) return equip;
+        return Usable(shopPlay) ? shopPlay : null;
+    }
+
+    private bool WantsAdvert() => !watched && visits % Math.Max(1, advertEvery) == 0;
+
+    private bool WorthAVisit() => freeGems.isFreeGemsEnabled || ShopChoice.CheapestUpgrade(shop.items, prefs) != null
+                                  || visits % Math.Max(1, advertEvery) == advertEvery - 1;
+
+    /// <summary>The equip button of an owned weapon better than the one in hand (bought over another but not worn yet).</summary>
+    private UiButton? Wears(ShopItem item) =>
+        item is ShopItemWeapon w && (int)w.weaponType > prefs.GetInt(PrefKeys.PlayerWeaponIndex, 0) &&
+        prefs.GetInt(PrefKeys.WeaponBought(w.weaponType), 0) == 1 ? w.equipButton : null;
+
+    private static bool Usable(UiSelectable? control) =>
+        control != null && !control.IsDestroyed && control.gameObject.activeInHierarchy && control.interactable;
+}

@@ -1,0 +1,195 @@
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// The one screens controller: switches the panels (title, menu and its backdrop, privacy notice, in-match display,
+/// pause, lose screen, shop, tutorial), starts and stops matches, shows the score and the crystal balance, lets the
+/// player pick a special arrow, sells a heal with a cooldown, and settles the end of a match (new best, bonus crystals,
+/// the next castle). Apart from the shop it is the only writer of the crystal balance: everything else pays through
+/// <see cref="AddCrystals"/>. The buttons of the scene call the public handlers; nothing else does.
+/// </summary>
+public sealed partial class GameUI : Component
+{
+    /// <summary>One toggle of the arrow row: its kind, the switch, and the label with the stock.</summary>
+    public sealed class ArrowButtonInfo
+    {
+        public BoltType boltType;
+        public UiToggle? button;
+        public UiText? amount;
+    }
+
+    public const int RecordBonus = 100;
+    public const float LoseDelay = 1f;
+
+    public GameObject? gamePanel;
+    public GameObject? menuPanel;
+    public GameObject? menuDecor;
+    public GameObject? shopPanel;
+    public GameObject? pausePanel;
+    public GameObject? losePanel;
+    public GameObject? tutorPanel;
+    public GameObject? privacyPanel;
+    public GameObject? titlePanel;
+    public UiText? scoresText;
+    public UiText? crystalsText;
+    public UiText? loseScoresText;
+    public UiText? loseMaxScoresText;
+    public int currentScores;
+
+    /// <summary>Fire, Frost, Piercing in this order: the toggle at position n (from 1) stands for arrow kind n.</summary>
+    public ArrowButtonInfo[] buttonInfos = Array.Empty<ArrowButtonInfo>();
+    public UiButton? healButton;
+    public UiImage? healProgress;
+    public readonly int healCost = 15;
+    public readonly float healCooldown = 10f;
+    public float healTime = 10f;
+    public UiText? bonusLevelText;
+
+    /// <summary>The settings screen, over the menu or the pause screen.</summary>
+    public GameObject? settingsPanel;
+
+    /// <summary>Lose screen: the crystals the match paid (prizes and the record bonus).</summary>
+    public UiText? loseCrystalsText;
+
+    /// <summary>The privacy-policy page, from the settings record.</summary>
+    public string policyAddress = string.Empty;
+
+    /// <summary>Crystals paid since the match began; charges (heals) are not taken off.</summary>
+    public int matchCrystals;
+
+    /// <summary>Raised by a button's handler after it did its work, with the handler's name (the built-in player and tests listen).</summary>
+    public static event Action<string> OnScreenAction = delegate { };
+
+    internal static void RaiseScreenAction(string action) => OnScreenAction(action);
+
+    private Action? onLose;
+    private Action<int, int>? onBotDie;
+    private Action<BoltType>? onPlayerFire;
+    private Action? showLose, hideBonusLevel;
+    private UiText? healPriceText;
+
+    private static Game? CurrentGame => Game.Instance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onLose = OnLose;
+        onBotDie = OnBotDie;
+        onPlayerFire = OnPlayerFire;
+        showLose = ShowLose;
+        hideBonusLevel = () => bonusLevelText?.gameObject.SetActive(false);
+        Game.OnLose += onLose;
+        Game.OnBotDie += onBotDie;
+        PlayerBase.OnFire += onPlayerFire;
+        bonusLevelText?.gameObject.SetActive(false);
+        healPriceText = healButton?.GetComponentInChildren<UiText>(includeInactive: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        Game.OnLose -= onLose;
+        Game.OnBotDie -= onBotDie;
+        PlayerBase.OnFire -= onPlayerFire;
+        base.OnDestroy();
+    }
+
+    private Preferences Prefs => World.Prefs;
+
+    public void OnStart()
+    {
+        bool firstMatch = Prefs.GetInt(PrefKeys.TutorShown, 0) == 0;
+        CurrentGame?.Restart();
+        SetShown(gamePanel, true);
+        SetShown(menuDecor, false);
+        currentScores = 0;
+        matchCrystals = 0;
+        scoresText?.SetNumber(0);
+        crystalsText?.SetNumber(SavedProgress.Crystals(Prefs, World.Log));
+        Prefs.SetInt(PrefKeys.TutorShown, 1);
+        SetShown(tutorPanel, firstMatch);
+        if (firstMatch) Prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 10);
+        UpdateButtons();
+        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
+        healPriceText?.SetNumber(healCost);
+        if (healProgress != null)
+        {
+            healProgress.fillAmount = 0f;
+            healProgress.gameObject.SetActive(false);
+        }
+        Time.timeScale = 1f;
+        ShowBonusLevel();
+        OnScreenAction(nameof(OnStart));
+    }
+
+    private void ShowBonusLevel()
+    {
+        if (bonusLevelText == null || Prefs.GetInt(PrefKeys.CastleIndex, 0) < 1) return;
+        bonusLevelText.gameObject.SetActive(true);
+        World.Tweens.Kill(bonusLevelText);
+        // Both start now. The long one, made later, is applied later in each frame and so decides the opacity; it
+        // fades from where the label is when it starts, which after an earlier announcement is 0: the label is lit
+        // first, or a second bonus match would fade an unseen label.
+        bonusLevelText.color = bonusLevelText.color with { a = 1f };
+        World.Tweens.Fade(bonusLevelText, 1f, 0.1f);
+        World.Tweens.Fade(bonusLevelText, 0f, 3f).OnComplete(hideBonusLevel!);
+    }
+
+    /// <summary>A match is on screen and running: neither paused nor over.</summary>
+    public bool CanPause => gamePanel is { activeSelf: true } && !IsPaused && CurrentGame is { isStarted: true } && losePanel is not { activeSelf: true };
+
+    public bool IsPaused => pausePanel is { activeSelf: true };
+
+    public void OnPause(bool pause)
+    {
+        SetShown(pausePanel, pause);
+        Time.timeScale = pause ? 0f : 1f;
+        OnScreenAction(nameof(OnPause));
+    }
+
+    public void OnMenu()
+    {
+        Time.timeScale = 1f;
+        CurrentGame?.Stop();
+        SetShown(gamePanel, false);
+        SetShown(menuPanel, true);
+        SetShown(menuDecor, true);
+        SetShown(shopPanel, false);
+        SetShown(pausePanel, false);
+        SetShown(losePanel, false);
+        SetShown(settingsPanel, false);
+        CancelInvoke(nameof(ShowLose));
+        OnScreenAction(nameof(OnMenu));
+    }
+
+    public void OnShop()
+    {
+        Time.timeScale = 1f;
+        CurrentGame?.Stop();
+        SetShown(gamePanel, false);
+        SetShown(menuPanel, false);
+        SetShown(menuDecor, false);
+        SetShown(shopPanel, true);
+        SetShown(pausePanel, false);
+        SetShown(losePanel, false);
+        CancelInvoke(nameof(ShowLose));
+        OnScreenAction(nameof(OnShop));
+    }
+
+    public void OnPrivacy(bool show)
+    {
+        SetShown(menuDecor, !show);
+        SetShown(privacyPanel, show);
+        SetShown(titlePanel, !show);
+        OnScreenAction(nameof(OnPrivacy));
+    }
+
+    /// <summary>Opens the privacy-policy page; the platform refuses anything but an http or https address.</summary>
+    public void OpenPolicy() => World.Platform.OpenUrl(policyAddress);
+
+    public void OnExit() => World.Platform.Quit();
+
+    private static void SetShown(GameObject? panel, bool shown) => panel?.SetActive(shown);
+}

@@ -1,0 +1,71 @@
+using Varrow.Engine.Scene;
+
+/// <summary>Lets any code hear a scene object being shown or hidden without that object's components knowing.</summary>
+public static class ObjectStateExtensions
+{
+    public interface IStateListener
+    {
+        event Action OnEnabled;
+        event Action OnDisabled;
+    }
+
+    /// <summary>The object's one listener, attached on first asking.</summary>
+    public static IStateListener GetStateListener(this GameObject obj) =>
+        obj.GetComponent<ObjectStateListener>() ?? obj.AddComponent(new ObjectStateListener());
+
+    /// <summary>
+    /// Reports later changes of its object's active state. One attached to a shown object does not report that it is
+    /// shown; its subscribers only hear what happens after they subscribed.
+    /// </summary>
+    public sealed class ObjectStateListener : Component, IStateListener
+    {
+        private Action? enabledHandlers;
+        private Action? disabledHandlers;
+
+        // Swapped in whole, retried until no other change slipped in between, so no handler is ever lost.
+        public event Action OnEnabled
+        {
+            add => Swap(ref enabledHandlers, value, adding: true);
+            remove => Swap(ref enabledHandlers, value, adding: false);
+        }
+
+        public event Action OnDisabled
+        {
+            add => Swap(ref disabledHandlers, value, adding: true);
+            remove => Swap(ref disabledHandlers, value, adding: false);
+        }
+
+        public static void TryInvoke(Action? action) => action?.Invoke();
+
+        protected override void Awake()
+        {
+            base.Awake();
+            // A helper made at run time: kept out of inspection tools and of shipped scenes.
+            flags = ObjectFlags.HiddenInTools | ObjectFlags.NotSavedInBuild;
+        }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            TryInvoke(enabledHandlers);
+        }
+
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            TryInvoke(disabledHandlers);
+        }
+
+        private static void Swap(ref Action? field, Action handler, bool adding)
+        {
+            Action? seen = Volatile.Read(ref field);
+            while (true)
+            {
+                var next = adding ? (Action?)Delegate.Combine(seen, handler) : (Action?)Delegate.Remove(seen, handler);
+                var was = Interlocked.CompareExchange(ref field, next, seen);
+                if (ReferenceEquals(was, seen)) return;
+                seen = was;
+            }
+        }
+    }
+}

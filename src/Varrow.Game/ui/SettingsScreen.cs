@@ -1,0 +1,81 @@
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// The settings screen: music and effects volume, mute, fullscreen, the frame-rate label, pausing when the window
+/// loses focus, and the aiming preview. Each control shows the stored choice when the screen opens, and a change is
+/// stored and takes effect at once.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public UiSlider? musicSlider;
+    public UiSlider? effectsSlider;
+    public UiToggle? muteToggle;
+    public UiToggle? fullscreenToggle;
+    public UiToggle? frameRateToggle;
+    public UiToggle? focusPauseToggle;
+    public UiToggle? aimPreviewToggle;
+
+    /// <summary>The frame-rate label's object, shown while the setting is on.</summary>
+    public GameObject? frameRateLabel;
+
+    /// <summary>The panels hidden while the screen is open and shown again when it closes (the menu or the pause card).</summary>
+    public GameObject? returnTo;
+
+    private bool wired;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Wire();
+        Refresh();
+    }
+
+    /// <summary>Shows the stored choices on the controls without acting on them.</summary>
+    public void Refresh()
+    {
+        var prefs = World.Prefs;
+        musicSlider?.SetValueWithoutNotify(PlayerSettings.MusicVolume(prefs));
+        effectsSlider?.SetValueWithoutNotify(PlayerSettings.EffectsVolume(prefs));
+        muteToggle?.SetIsOnWithoutNotify(World.Audio.Muted);
+        fullscreenToggle?.SetIsOnWithoutNotify(World.Platform.IsFullscreen());
+        frameRateToggle?.SetIsOnWithoutNotify(PlayerSettings.ShowFrameRate(prefs));
+        focusPauseToggle?.SetIsOnWithoutNotify(PlayerSettings.PauseOnFocusLoss(prefs));
+        aimPreviewToggle?.SetIsOnWithoutNotify(PlayerSettings.AimPreview(prefs));
+    }
+
+    /// <summary>Opens the screen over <paramref name="from"/>, which is hidden until the screen closes.</summary>
+    public void Open(GameObject from)
+    {
+        returnTo = from;
+        from.SetActive(false);
+        gameObject.SetActive(true);
+    }
+
+    public void Close()
+    {
+        gameObject.SetActive(false);
+        returnTo?.SetActive(true);
+        returnTo = null;
+    }
+
+    private void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        var prefs = World.Prefs;
+        if (musicSlider != null) musicSlider.OnValueChanged += v => { PlayerSettings.SetMusicVolume(prefs, v); PlayerSettings.ApplyAudio(World); };
+        if (effectsSlider != null) effectsSlider.OnValueChanged += v => { PlayerSettings.SetEffectsVolume(prefs, v); PlayerSettings.ApplyAudio(World); };
+        if (muteToggle != null) muteToggle.OnValueChanged += on => PlayerSettings.SetMuted(World, on);
+        if (fullscreenToggle != null) fullscreenToggle.OnValueChanged += on => PlayerSettings.SetFullscreen(World, on);
+        if (frameRateToggle != null) frameRateToggle.OnValueChanged += on =>
+        {
+            PlayerSettings.SetFlag(prefs, PrefKeys.ShowFrameRate, on);
+            frameRateLabel?.SetActive(on);
+        };
+        if (focusPauseToggle != null) focusPauseToggle.OnValueChanged += on => PlayerSettings.SetFlag(prefs, PrefKeys.PauseOnFocusLoss, on);
+        if (aimPreviewToggle != null) aimPreviewToggle.OnValueChanged += on => PlayerSettings.SetFlag(prefs, PrefKeys.AimPreview, on);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
+
+namespace Varrow;
+
+/// <summary>
+/// The first match's overlay. One hand strokes up and down, then sideways, raising the same swipe event a real
+/// drag raises, so the player's fighter aims and draws on its own; a second hand keeps pressing the arrow
+/// selector, switching the fire arrow on and off. Closing it goes back to iron arrows and lets the waves start.
+/// </summary>
+public sealed class TutorialUI : Component
+{
+    public const float VerticalStrokeSeconds = 1.5f;
+    public const float HorizontalStrokeSeconds = 1f;
+    public const float PressStepSeconds = 0.5f;
+    public const float FirstPressDelay = 1f;
+    public const float PressInterval = 3f;
+    public const float SwipePerUpdate = 1.5f;
+
+    public GameObject? handHorizontalMove;
+    public readonly float horizontalShift = 300f;
+    public GameObject? handVerticalMove;
+    public readonly float verticalShift = 400f;
+    public GameObject? handArrow;
+    public GameObject? arrowSelection;
+    public int moveCount;
+    public bool isArrowOn;
+
+    /// <summary>The overlay's close control (calls <see cref="OnTutorClose"/>).</summary>
+    public UiButton? closeButton;
+
+    // Built once: a stroke or a press starts a tween with these, never a new closure.
+    private Action? swipeUp, swipeDown, swipeLeft, swipeRight;
+    private Action? upDone, downDone, leftDone, rightDone;
+    private Action? pushToArrow, pressed, pressBack;
+    private Vector3 pressFrom;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        swipeUp = static () => SwipeController.OnSwipe(0f, SwipePerUpdate);
+        swipeDown = static () => SwipeController.OnSwipe(0f, -SwipePerUpdate);
+        swipeLeft = static () => SwipeController.OnSwipe(SwipePerUpdate, 0f);
+        swipeRight = static () => SwipeController.OnSwipe(-SwipePerUpdate, 0f);
+        upDone = () => VerticalDone(true);
+        downDone = () => VerticalDone(false);
+        leftDone = () => HorizontalDone(true);
+        rightDone = () => HorizontalDone(false);
+        pushToArrow = PushToArrow;
+        pressed = Pressed;
+        pressBack = () => { if (handArrow != null) World.Tweens.LocalMove(handArrow.transform, pressFrom, PressStepSeconds); };
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        handVerticalMove?.SetActive(false);
+        handHorizontalMove?.SetActive(false);
+        arrowSelection?.SetActive(false);
+        Invoke(nameof(PushToArrow), pushToArrow!, FirstPressDelay);
+        MoveVertical(true);
+    }
+
+    public void MoveVertical(bool toUp)
+    {
+        handVerticalMove?.SetActive(true);
+        handHorizontalMove?.SetActive(false);
+        if (handVerticalMove == null) return;
+        var t = handVerticalMove.transform;
+        World.Tweens.LocalMoveY(t, t.localPosition.Y + (toUp ? verticalShift : -verticalShift), VerticalStrokeSeconds)
+            .OnUpdate(toUp ? swipeUp! : swipeDown!)
+            .OnComplete(toUp ? upDone! : downDone!);
+    }
+
+    private void VerticalDone(bool wasUp)
+    {
+        moveCount++;
+        if (moveCount <= 3) MoveVertical(!wasUp);
+        else
+        {
+            moveCount = 0;
+            MoveHorizontal(false);
+        }
+    }
+
+    public void MoveHorizontal(bool toLeft)
+    {
+        handHorizontalMove?.SetActive(true);
+        handVerticalMove?.SetActive(false);
+        if (handHorizontalMove == null) return;
+        // Along its parent's vertical axis, as the vertical hand; the parent frame is turned so this reads sideways.
+        var t = handHorizontalMove.transform;
+        World.Tweens.LocalMoveY(t, t.localPosition.Y + (toLeft ? -horizontalShift : horizontalShift), HorizontalStrokeSeconds)
+            .OnUpdate(toLeft ? swipeLeft! : swipeRight!)
+            .OnComplete(toLeft ? leftDone! : rightDone!);
+    }
+
+    private void HorizontalDone(bool wasLeft)
+    {
+        moveCount++;
+        if (moveCount <= 3) MoveHorizontal(!wasLeft);
+        else
+        {
+            moveCount = 0;
+            MoveVertical(true);
+        }
+    }
+
+    public void PushToArrow()
+    {
+        if (!gameObject.activeInHierarchy || handArrow == null) return;
+        var t = handArrow.transform;
+        pressFrom = t.localPosition;
+        World.Tweens.LocalMove(t, pressFrom + new Vector3(50f, -50f, 0f), PressStepSeconds).OnComplete(pressBack!);
+        World.Tweens.Scale(t, Vector3.One, PressStepSeconds).OnComplete(pressed!);
+    }
+
+    private void Pressed()
+    {
+        isArrowOn = !isArrowOn;
+        arrowSelection?.SetActive(isArrowOn);
+        if (handArrow != null) World.Tweens.Scale(handArrow.transform, new Vector3(1.5f, 1.5f, 1.5f), PressStepSeconds);
+        World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, isArrowOn ? (int)BoltType.Fire : (int)BoltType.Iron);
+        Game.Instance?.ChangeArrow();
+        Invoke(nameof(PushToArrow), pushToArrow!, PressInterval);
+    }
+
+    public void OnTutorClose()
+    {
+        World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, (int)BoltType.Iron);
+        Game.Instance?.ChangeArrow();
+        if (handArrow != null) World.Tweens.Kill(handArrow.transform);
+        if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
+        if (handVerticalMove != null) World.Tweens.Kill(handVerticalMove.transform);
+        gameObject.SetActive(false);
+        // Only a match still waiting for its first wave starts one.
+        if (Game.Instance is { isStarted: true, isTutor: true } game) game.OnTutorComplete();
+        GameUI.RaiseScreenAction(nameof(OnTutorClose));
+    }
+}
