@@ -9,7 +9,8 @@ namespace Varrow;
 /// The sky of a match: drifting clouds, twinkling stars, the moon, and a cross-fade to the next part of the day
 /// (Day → Evening → Night → Day) each time the current part's duration runs out. The match controller copies the
 /// sky template, calls <see cref="SetDayPart"/> before the first frame and removes the sky with the match.
-/// Clouds and stars are children of the sky object, so they go with it.
+/// Clouds and stars are children of the sky object, so they go with it. Both come from pools: one that leaves the sky
+/// is handed back (switched off, out of every search and drawing) and a later one reuses it.
 /// </summary>
 public class Background : Component
 {
@@ -69,11 +70,12 @@ public class Background : Component
     public float currTime;
     public bool changeDayPart;
 
-    // The two next twinkle steps of each shown star, made once at its spawn so twinkling allocates nothing.
-    // A star taken out of this map has stopped twinkling.
+    // Stars come from a pool. Each star object's two next twinkle steps and its removal at the end of its fade-out
+    // are made once, the first time it is shown, so twinkling, nightfall and daybreak allocate nothing.
     private readonly Dictionary<SpriteRenderer, (Action afterDim, Action afterBrighten)> twinkles = new();
-    // Each star's removal at the end of its fade-out, made with it: daybreak retires a whole sky of stars at once.
     private readonly Dictionary<GameObject, Action> removals = new();
+    // The stars twinkling now; a retired star is taken out and stops.
+    private readonly HashSet<SpriteRenderer> twinkling = new();
     // Each part's hiding of its sky once faded out, made when the sky is created.
     private readonly Dictionary<GameObject, Action> hideSky = new();
     // What each cloud does at the exit, made once per cloud object (clouds are reused).
@@ -206,16 +208,17 @@ public class Background : Component
     {
         if (starPrefabs.Length == 0) return;
         var random = World.Random;
-        var star = Instantiate(starPrefabs[random.Range(0, starPrefabs.Length)], transform);
+        var star = World.PoolOf(starPrefabs[random.Range(0, starPrefabs.Length)]).Take(transform);
         star.transform.position = new Vector3(random.Range(starsShiftX.X, starsShiftX.Y), random.Range(starsShiftY.X, starsShiftY.Y), 0f);
         star.transform.localScale *= random.Range(1f, 3f);
         stars.Add(star);
-        removals[star] = () => RemoveStar(star);
+        if (!removals.ContainsKey(star)) removals[star] = RemovalOf(star);
         star.SetActive(true);
 
         if (SpriteOf(star) is not { } sprite) return;
         sprite.color = sprite.color with { a = 0f };
-        twinkles[sprite] = (() => ContinueTwinkle(sprite, false), () => ContinueTwinkle(sprite, true));
+        if (!twinkles.ContainsKey(sprite)) twinkles[sprite] = StepsOf(sprite);
+        twinkling.Add(sprite);
         FadeStar(sprite, true);
     }
 
@@ -237,10 +240,14 @@ public class Background : Component
     // Apart from FadeStar, so that its usual path (the star's own cached steps) makes no closure.
     private Action NextTwinkle(SpriteRenderer star, bool forward) => () => FadeStar(star, forward);
 
+    private (Action, Action) StepsOf(SpriteRenderer star) => (() => ContinueTwinkle(star, false), () => ContinueTwinkle(star, true));
+
+    private Action RemovalOf(GameObject star) => () => RemoveStar(star);
+
     // A retired star's tween is completed at once; its completion must not start a twinkle over the fade-out.
     private void ContinueTwinkle(SpriteRenderer star, bool forward)
     {
-        if (twinkles.ContainsKey(star)) FadeStar(star, forward);
+        if (twinkling.Contains(star)) FadeStar(star, forward);
     }
 
     // Takes a random star out of the list and fades it away; it is removed when the fade ends.
@@ -254,15 +261,15 @@ public class Background : Component
             RemoveStar(star);
             return;
         }
-        twinkles.Remove(sprite);
+        twinkling.Remove(sprite);
         World.Tweens.Complete(sprite);
         World.Tweens.Fade(sprite, 0f, changeTime).OnComplete(remove);
     }
 
     private void RemoveStar(GameObject star)
     {
-        removals.Remove(star);
-        Destroy(star);
+        if (SpriteOf(star) is { } sprite) twinkling.Remove(sprite);
+        World.Recycle(star);
     }
 
     private BackgroundInfo? Find(DayPart dayPart)
