@@ -27,7 +27,8 @@ public sealed class WorldOptions
 /// </summary>
 public sealed class GameWorld
 {
-    private readonly List<GameObject> roots = new();
+    // Room for the copies parked at the top of the scene (a night's stars at daybreak).
+    private readonly List<GameObject> roots = new(256);
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
     // Room for a frame that removes a sky's worth of stars at once.

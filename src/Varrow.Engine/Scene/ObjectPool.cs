@@ -17,7 +17,7 @@ public sealed class ObjectPool
 {
     private readonly GameWorld world;
     // With room from the start: the first copy handed back must not allocate either.
-    private readonly Stack<GameObject> parked = new(16);
+    private readonly Stack<GameObject> parked = new(64);
     private readonly List<Component> scratch = new(64);
     private System.Numerics.Vector3 builtPosition, builtScale;
     private float builtAngle;
