@@ -20,6 +20,7 @@ public static class AdvertScreen
         panel.Stretch();
         panel.blocksPointer = true;
         panel.modal = true;
+        panel.gameObject.AddComponent<PanelTransition>();
         Panel(panel, Color.Hex(0x0F1424), 0f);
 
         var castleAct = Act(panel, "castle", Color.Hex(0x7FB6E8), "Hold the castle", "Arrows fly true, stick where they hit and bring the fighters down");

@@ -126,6 +126,8 @@ internal sealed class MatchScreens
         pause = UiKit.Screen(root, "Pause", dim: true);
         pause.modal = true;
         pauseCard = UiKit.Card(pause, "Card", new Vector2(420f, 360f));
+        // It makes way for the settings and comes back when they close.
+        pauseCard.gameObject.AddComponent<PanelTransition>();
         UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
         Resume = UiKit.Button(pauseCard, "Resume", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), () => ui.OnPause(false), primary: true);
         pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), () => { });
@@ -154,7 +156,7 @@ internal sealed class MatchScreens
     /// <summary>The lose screen's Play again: the lose screen goes and a new match starts.</summary>
     private void PlayAgainClicked()
     {
-        lose.gameObject.SetActive(false);
+        PanelTransition.SetShown(lose.gameObject, false);
         ui.OnStart();
     }
 

@@ -55,7 +55,7 @@ internal sealed class MenuScreens
     /// <summary>The menu's Shop: the title goes with the menu.</summary>
     private void ShopFromMenu()
     {
-        title.gameObject.SetActive(false);
+        PanelTransition.SetShown(title.gameObject, false);
         ui.OnShop();
     }
 
@@ -63,12 +63,12 @@ internal sealed class MenuScreens
     public void WireEconomy(Economy.EconomyScreens economy, MatchScreens match)
     {
         var free = economy.FreeCrystals.Panel.gameObject;
-        freeCrystalsButton.OnClick += () => free.SetActive(true);
+        freeCrystalsButton.OnClick += () => PanelTransition.SetShown(free, true);
         economy.Shop.Back.OnClick += () => match.ToMenu();
         economy.Shop.Panel.gameObject.AddComponent<UiBackHandler>().OnBack += () => match.ToMenu();
         economy.Shop.Play.OnClick += () =>
         {
-            economy.Shop.Panel.gameObject.SetActive(false);
+            PanelTransition.SetShown(economy.Shop.Panel.gameObject, false);
             StartMatch();
         };
     }
@@ -76,8 +76,8 @@ internal sealed class MenuScreens
     /// <summary>The menu's Play: the menu and title go, the match comes.</summary>
     public void StartMatch()
     {
-        menu.gameObject.SetActive(false);
-        title.gameObject.SetActive(false);
+        PanelTransition.SetShown(menu.gameObject, false);
+        PanelTransition.SetShown(title.gameObject, false);
         ui.OnStart();
     }
 
@@ -127,7 +127,7 @@ internal sealed class MenuScreens
         match.ToMenu = () =>
         {
             ui.OnMenu();
-            title.gameObject.SetActive(true);
+            PanelTransition.SetShown(title.gameObject, true);
         };
     }
 }

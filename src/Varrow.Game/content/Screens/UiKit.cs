@@ -7,7 +7,7 @@ namespace Varrow.Content.Screens;
 
 /// <summary>
 /// The house look of the screens, in one place: ink cards with a gold rim, wooden buttons with cream lettering
-/// (gold for the main action), labels with an ink shadow. Every panel made here fades and settles in when shown.
+/// (gold for the main action), labels with an ink shadow. Every screen made here fades and settles in when shown and fades out when hidden.
 /// </summary>
 internal static class UiKit
 {
@@ -21,7 +21,7 @@ internal static class UiKit
     public static UiRect Screen(UiRect parent, string name, bool active = false, bool dim = false)
     {
         var r = UiRect.Create(name, parent, active).Stretch();
-        r.gameObject.AddComponent<PanelIntro>();
+        r.gameObject.AddComponent<PanelTransition>();
         if (!dim) return r;
         r.blocksPointer = true;
         r.gameObject.AddComponent(new UiImage { color = UiArt.Dim });
