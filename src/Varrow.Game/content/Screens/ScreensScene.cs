@@ -27,7 +27,7 @@ public static class ScreensScene
     {
         var canvas = Canvas.Create(world);
         canvas.soundPlayer = GameSoundController.Play;
-        canvas.clickSound = null;
+        canvas.clickSound = SoundNames.ButtonClick;
         var root = canvas.rect;
         var holder = new GameObject(world, "GameUI");
 
