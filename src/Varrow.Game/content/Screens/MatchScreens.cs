@@ -57,6 +57,8 @@ internal sealed class MatchScreens
         UiKit.IconButton(game, "Pause", UiArt.Pause, new Vector2(1f, 1f), new Vector2(-20f, -18f), 68f, () => ui.OnPause(true));
 
         ui.bonusLevelText = UiKit.Label(game, "BonusLevel", "Bonus level! Every kill pays more", 36f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(720f, 54f), bold: true, color: UiArt.Accent);
+        // Inked round the letters: the label fades from the moment it appears, over clouds and the evening sky.
+        ui.bonusLevelText.outline = Palette.Ink;
 
         BuildHeal();
         BuildArrows();

@@ -28,7 +28,8 @@ internal sealed class MenuScreens
     {
         title = UiKit.Screen(root, "Title", active: true);
         UiKit.Label(title, "Name", "VARROW", 110f, new Vector2(0.66f, 1f), new Vector2(0f, -70f), new Vector2(700f, 130f), bold: true, color: UiArt.Accent);
-        UiKit.Label(title, "Motto", "Hold the castle. Every arrow counts.", 28f, new Vector2(0.66f, 1f), new Vector2(0f, -196f), new Vector2(700f, 40f));
+        // Inked, as the clouds drift behind it.
+        UiKit.Label(title, "Motto", "Hold the castle. Every arrow counts.", 28f, new Vector2(0.66f, 1f), new Vector2(0f, -196f), new Vector2(700f, 40f)).outline = Palette.Ink;
         ui.titlePanel = title.gameObject;
     }
 
