@@ -26,4 +26,25 @@ public class TestHostTests
         Assert.True(host.RunUntil(() => host.World.Time.time >= 1.5, 5f));
         Assert.Equal(120, host.World.Time.frameCount);
     }
+
+    [Fact]
+    public void A_step_that_throws_fails_the_frame_unless_the_test_expects_it()
+    {
+        var host = new TestHost();
+        var go = new Varrow.Engine.Scene.GameObject(host.World, "go");
+        go.AddComponent(new Throwing());
+        var failure = Assert.Throws<UnexpectedStepException>(() => host.Step());
+        Assert.Contains("Throwing.Update on 'go'", failure.Message);
+
+        var tolerant = new TestHost();
+        tolerant.ExpectExceptions();
+        new Varrow.Engine.Scene.GameObject(tolerant.World, "go").AddComponent(new Throwing());
+        tolerant.Steps(3);
+        Assert.Equal(3, tolerant.Exceptions.Count);
+    }
+
+    private sealed class Throwing : Varrow.Engine.Scene.Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
 }

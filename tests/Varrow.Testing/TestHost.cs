@@ -11,13 +11,17 @@ namespace Varrow.Testing;
 
 /// <summary>
 /// The one headless harness: a world on a fixed frame time and seed, a pointer to drive, and the log lines
-/// and sounds it produced. Exceptions thrown by any step are collected; <see cref="AssertNoExceptions"/> fails on them.
+/// and sounds it produced. The world reports an exception thrown by a step and carries on, which would let a test
+/// pass over a broken step; so a frame (or a spawn) in which any step threw fails the test at once, unless the test
+/// said beforehand that it expects one (<see cref="ExpectExceptions"/>) and reads <see cref="Exceptions"/> itself.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     private static TestHost? live;
 
     private readonly List<string> exceptions = new();
+    private int exceptionsSeen;
+    private bool expectsExceptions;
     private bool pointerHeld;
     private Vector2 pointer;
 
@@ -54,7 +58,15 @@ public sealed class TestHost : IDisposable
 
     public IEnumerable<string> SoundNames => Audio.Played.Select(p => p.Clip);
 
-    public GameObject Spawn(ObjectTemplate template, Transform? parent = null) => World.Instantiate(template, parent);
+    /// <summary>This test provokes failing steps on purpose: they are collected in <see cref="Exceptions"/> instead of failing it.</summary>
+    public void ExpectExceptions() => expectsExceptions = true;
+
+    public GameObject Spawn(ObjectTemplate template, Transform? parent = null)
+    {
+        var go = World.Instantiate(template, parent);
+        FailOnNewExceptions("spawning", template.Name);
+        return go;
+    }
 
     /// <summary>
     /// False hands the pointer to the scene (a built-in player that presses buttons): steps leave it as the scene
@@ -63,11 +75,24 @@ public sealed class TestHost : IDisposable
     public bool DrivesPointer { get; set; } = true;
 
     /// <summary>Steps one frame; the pointer edges set since the last step are seen in this frame only.</summary>
+    /// <exception cref="UnexpectedStepException">A step threw during this frame and the test expects none.</exception>
     public void Step(float? seconds = null)
     {
         World.Tick(seconds ?? FrameSeconds);
         if (DrivesPointer) World.Pointer.SetFrame(pointer, false, false, pointerHeld);
         World.Keyboard.BeginFrame(shift: false);
+        FailOnNewExceptions("frame", null);
+    }
+
+    /// <summary>Throws for exceptions reported since the last check; the message is only built then, so a frame allocates nothing.</summary>
+    private void FailOnNewExceptions(string during, string? what)
+    {
+        if (exceptions.Count == exceptionsSeen) return;
+        var fresh = exceptions.Skip(exceptionsSeen).ToList();
+        exceptionsSeen = exceptions.Count;
+        if (expectsExceptions) return;
+        string where = what ?? World.Time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        throw new UnexpectedStepException($"A step threw while {during} {where}:\n" + string.Join("\n", fresh));
     }
 
     public void Steps(int frames)
@@ -228,11 +253,18 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Drops the exceptions collected so far (a test that provoked one on purpose, after checking it).</summary>
-    public void ForgetExceptions() => exceptions.Clear();
+    public void ForgetExceptions()
+    {
+        exceptions.Clear();
+        exceptionsSeen = 0;
+    }
 
     public void AssertNoExceptions()
     {
         if (exceptions.Count > 0)
-            throw new InvalidOperationException("Steps threw:\n" + string.Join("\n", exceptions));
+            throw new UnexpectedStepException("Steps threw:\n" + string.Join("\n", exceptions));
     }
 }
+
+/// <summary>A component step threw inside the harness's world while the test expected none.</summary>
+public sealed class UnexpectedStepException(string message) : Exception(message);

@@ -51,6 +51,13 @@ public abstract class Collider2D : Component
 
     public Rigidbody2D? attachedRigidbody => BoundBody;
 
+    /// <summary>
+    /// Where the sweep point was when this trigger last entered another collider, as the physics step found it: on
+    /// its path through the step for a continuous body, else where the step left it. The node itself is still drawn
+    /// between two steps at that moment, so a trigger that needs the place of contact reads it here.
+    /// </summary>
+    public Vector2 entryPoint { get; internal set; }
+
     internal nkast.Aether.Physics2D.Dynamics.Body? PhysicsBody => BoundBody?.Body ?? OwnStaticBody;
 
     /// <summary>The shapes in the body's frame: <paramref name="toBody"/> maps this node's local points there.</summary>

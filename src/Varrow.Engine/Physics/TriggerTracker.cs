@@ -20,7 +20,8 @@ internal sealed class TriggerTracker
     {
         public readonly Collider2D A, B;
         public readonly float Order;
-        public Entry(Collider2D a, Collider2D b, float order) { A = a; B = b; Order = order; }
+        public readonly System.Numerics.Vector2 Point;
+        public Entry(Collider2D a, Collider2D b, float order, System.Numerics.Vector2 point) { A = a; B = b; Order = order; Point = point; }
     }
 
     private readonly PhysicsWorld physics;
@@ -126,8 +127,10 @@ internal sealed class TriggerTracker
         for (int i = 0; i < rayHits.Count; i++)
         {
             var (f, fraction) = rayHits[i];
-            float along = i < forward ? fraction : -1f;
-            if (f.Tag is Collider2D other && Meets(t, other)) Enter(t, other, along);
+            bool ahead = i < forward;
+            // Where the point met the shape on its way; one it was already inside, it met where the step began.
+            var at = ahead ? from + (now - from) * fraction : from;
+            if (f.Tag is Collider2D other && Meets(t, other)) Enter(t, other, ahead ? fraction : -1f, at);
         }
     }
 
@@ -147,7 +150,7 @@ internal sealed class TriggerTracker
                 if (current.Contains(key)) continue;
                 fb.Body.GetTransform(out ATransform xfB);
                 if (!ShapesOverlap(t.Proxies[a], ref xfA, other.ProxyOf(fb), ref xfB)) continue;
-                Enter(t, other, 2f);
+                Enter(t, other, 2f, t.WorldSweepPoint());
             }
         }
     }
@@ -172,12 +175,12 @@ internal sealed class TriggerTracker
         return physics.Matrix.Collides(t.gameObject.layer, other.gameObject.layer);
     }
 
-    private void Enter(Collider2D t, Collider2D other, float order)
+    private void Enter(Collider2D t, Collider2D other, float order, System.Numerics.Vector2 point)
     {
         long key = Key(t, other);
         if (!current.Add(key)) return;
         if (previous.Contains(key)) return;
-        entered.Add(new Entry(t, other, order));
+        entered.Add(new Entry(t, other, order, point));
     }
 
     public void DispatchEntered()
@@ -187,6 +190,8 @@ internal sealed class TriggerTracker
         for (int i = 0; i < entered.Count; i++)
         {
             var e = entered[i];
+            e.A.entryPoint = e.Point;
+            e.B.entryPoint = e.B.WorldSweepPoint();
             physics.SendTrigger(e.A, e.B);
             physics.SendTrigger(e.B, e.A);
         }

@@ -74,11 +74,26 @@ public sealed class Bolt : Component
     protected override void Update()
     {
         base.Update();
-        if (!isFired || body == null) return;
+        if (isFired) FaceVelocity();
+    }
+
+    private void FaceVelocity()
+    {
+        if (body == null) return;
         var v = body.velocity;
         if (v.Length() <= float.Epsilon) return;
         transform.eulerZ = MathF.Atan2(v.Y, v.X) * MathUtil.Rad2Deg;
         currRotation = transform.rotation;
+    }
+
+    /// <summary>
+    /// Moves the projectile so its tip is where the step found the contact. The node is still where it was last
+    /// drawn, between two steps, which would leave it short of the hit by as much as a frame's flight.
+    /// </summary>
+    private void PlaceTipAt(Collider2D own, Vector2 contact)
+    {
+        var tip = own.transform.LocalToWorld.TransformPoint(own.sweepPoint + own.offset);
+        transform.position += new Vector3(contact.X - tip.X, contact.Y - tip.Y, 0);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -86,7 +101,11 @@ public sealed class Bolt : Component
         base.OnTriggerEnter2D(other);
         if (!isFired) return;
         isFired = false;
+        // The nose follows the velocity once a frame, but the contact came in a physics step: take the angle there.
+        FaceVelocity();
         transform.rotation = currRotation;
+        var own = GetComponent<Collider2D>();
+        if (own != null) PlaceTipAt(own, own.entryPoint);
 
         holder = new GameObject(World, "holder");
         holder.transform.SetParent(other.transform, worldPositionStays: true);
@@ -95,7 +114,6 @@ public sealed class Bolt : Component
         // Now, not at the end of the frame: later steps of this frame must not carry the stuck projectile on.
         if (body != null) World.DestroyImmediate(body);
         body = null;
-        var own = GetComponent<Collider2D>();
         if (own != null) own.enabled = false;
         var trail = GetComponentInChildren<TrailRenderer>();
         if (trail != null) trail.enabled = false;

@@ -56,10 +56,11 @@ public sealed class Destructor : Component
         }
     }
 
-    /// <summary>The ice bursts: the shell gives way to flying shards, and the parts drop free.</summary>
+    /// <summary>The ice bursts into flying shards and the parts drop free, still iced and tinted until they are removed.</summary>
     public void IceBreake()
     {
-        ice?.SetActive(false);
+        // The shell falls with the trunk and goes when it does.
+        if (ice != null && bodyParts.Count > 0 && !bodyParts[0].IsDestroyed) ice.transform.SetParent(bodyParts[0].transform, worldPositionStays: true);
         foreach (var part in bodyParts)
         {
             if (part.IsDestroyed) continue;
@@ -111,14 +112,33 @@ public sealed class Destructor : Component
             bolt.transform.SetParent(null, worldPositionStays: true);
             var b = bolt.GetComponent<Rigidbody2D>();
             if (b != null) b.bodyType = RigidbodyType2D.Dynamic;
+            // Unfired, it harms nothing; solid, it comes to rest on the ground like the other loose parts.
+            var shape = bolt.GetComponent<Collider2D>();
+            if (shape != null) shape.isTrigger = false;
             MakeLoose(bolt.gameObject);
             Destroy(bolt.gameObject, destructTime);
         }
         weapon.transform.SetParent(null, worldPositionStays: true);
         var wb = weapon.AddComponent<Rigidbody2D>();
         wb.bodyType = RigidbodyType2D.Dynamic;
+        SolidShape(weapon);
         MakeLoose(weapon);
         Destroy(weapon, destructTime);
+    }
+
+    /// <summary>The dropped weapon's own collider made solid, or a box round its picture when it has none.</summary>
+    private static void SolidShape(GameObject go)
+    {
+        var shape = go.GetComponent<Collider2D>();
+        if (shape == null)
+        {
+            var sprite = go.GetComponent<SpriteRenderer>()?.sprite;
+            if (sprite == null) return;
+            var size = Vector2.Max(sprite.BoundsMax - sprite.BoundsMin, new Vector2(0.1f, 0.1f));
+            shape = go.AddComponent(new BoxCollider2D { size = size, offset = (sprite.BoundsMin + sprite.BoundsMax) * 0.5f });
+        }
+        shape.isTrigger = false;
+        shape.enabled = true;
     }
 
     private static void RemoveSolver(GameObject part)

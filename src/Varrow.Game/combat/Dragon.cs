@@ -1,5 +1,6 @@
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
+using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
@@ -43,12 +44,16 @@ public sealed class Dragon : Component, IDamageble
 
     private Action? fireAction, fadeOff;
 
-    /// <summary>Extra dragon life by the player's weapon: none for the bows, 3 for the crossbow, 5 for the spear.</summary>
-    public static int GetAdditionalLife(Preferences prefs)
+    /// <summary>
+    /// Extra dragon life by the player's weapon: none for the bows, 3 for the crossbow, 5 for the spear. The weapon is
+    /// read as the match reads it, so a damaged saved index gives the bow's dragon to the bow the player is given.
+    /// </summary>
+    public static int GetAdditionalLife(Preferences prefs, Log log) => SavedProgress.PlayerWeapon(prefs, log) switch
     {
-        int w = prefs.GetInt(PrefKeys.PlayerWeaponIndex, 0);
-        return w < 2 ? 0 : w == 2 ? 3 : 5;
-    }
+        WeaponType.Crossbow => 3,
+        WeaponType.Spear => 5,
+        _ => 0,
+    };
 
     protected override void Awake()
     {
@@ -64,7 +69,7 @@ public sealed class Dragon : Component, IDamageble
         foreach (var rb in rigidbodies) rb.isKinematic = true;
         foreach (var j in joints) j.enabled = false;
         life = World.Prefs.GetInt(PrefKeys.DragonHealth, 0);
-        initLife = GameVariables.dragonMaxLife + GetAdditionalLife(World.Prefs);
+        initLife = GameVariables.dragonMaxLife + GetAdditionalLife(World.Prefs, World.Log);
         SetHealth(true);
         fireAction = Fire;
         fadeOff = FadeOff;

@@ -11,24 +11,30 @@ namespace Varrow;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private enum Phase { Waiting, Aiming, Drawing, Holding }
+    /// <summary>Waiting for the next shot; a shot planned late in a frame; the swipe, from the press in the next frame to the release.</summary>
+    private enum Phase { Waiting, Pressing, Swiping }
 
-    // How far a drag frame moves the aim point and the string hand, in the fighter's own units, so the player's
-    // pace is the same whatever the template's swipe speeds.
-    private const float AimUnitsPerFrame = 3f;
-    private const float DrawUnitsPerFrame = 0.3f;
+    // How fast a drag moves the aim point and the string hand, in the fighter's own units a second, so the player's
+    // pace is the same whatever the template's swipe speeds and whatever the frame rate.
+    private const float AimUnitsPerSecond = 180f;
+    private const float DrawUnitsPerSecond = 18f;
 
     /// <summary>The draw goes this much past the longest pull, so it always reaches it.</summary>
     private const float OverDraw = 28f / 26f;
+    private const float HoldSeconds = 0.1f;
+    private const float FirstLookSeconds = 0.9f;
     private static readonly Vector2 PressAt = new(640, 300);
 
     private Phase phase;
     private Vector2 pointer = PressAt;
-    private float aimPixelsLeft;
-    private float drawPixelsLeft;
-    private float aimStep, drawStep;
-    private float holdLeft;
+    private float aimPixels;
+    private float aimRate, drawRate, drawPixels;
+    private float swipeClock;
     private float restLeft;
+    private double reloadDue;
+    private float boltMass = 0.4f;
+    private PlayerBase? pivotOf, lookedAt;
+    private Transform? pivotNode;
 
     /// <summary>No swipe is under way: the pointer is free for the screens.</summary>
     public bool IsIdle => phase == Phase.Waiting;
@@ -51,7 +57,7 @@ public sealed class AutoPlayer : Component
         base.Update();
         var game = Game.Instance;
         var fighter = game?.player;
-        if (yielded && phase == Phase.Waiting) return;
+        if (yielded && phase != Phase.Swiping) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted)
         {
             Release();
@@ -63,50 +69,94 @@ public sealed class AutoPlayer : Component
             case Phase.Waiting:
                 restLeft -= Time.deltaTime;
                 World.Pointer.SetFrame(pointer, false, false, false);
-                if (restLeft > 0 || !fighter.HasBolt() || fighter.isFrozen) return;
-                var target = ChooseTarget(game, fighter);
-                if (target == null) return;
-                aimPixelsLeft = AimDrag(fighter, target.Value.at, target.Value.speed);
-                drawPixelsLeft = FullDraw(fighter) * OverDraw;
-                aimStep = AimUnitsPerFrame / fighter.aimSpeed;
-                drawStep = DrawUnitsPerFrame * FullDraw(fighter) / FullPull(fighter);
-                pointer = PressAt;
-                World.Pointer.SetFrame(pointer, true, false, true);
-                phase = Phase.Aiming;
                 return;
-            case Phase.Aiming:
-                if (holdStillFrames > 0)
+            case Phase.Pressing:
+                pointer = PressAt;
+                swipeClock = 0f;
+                World.Pointer.SetFrame(pointer, true, false, true);
+                phase = Phase.Swiping;
+                return;
+            case Phase.Swiping:
+                // Pressed in the last frame of the reload: the drag starts once the projectile is nocked.
+                if (swipeClock <= 0f && (!fighter.HasBolt() || holdStillFrames > 0))
                 {
-                    holdStillFrames--;
+                    if (fighter.HasBolt()) holdStillFrames--;
                     World.Pointer.SetFrame(pointer, false, false, true);
                     return;
                 }
-                float dy = Math.Clamp(aimPixelsLeft, -aimStep, aimStep);
-                aimPixelsLeft -= dy;
-                pointer += new Vector2(0, dy);
-                World.Pointer.SetFrame(pointer, false, false, true);
-                if (MathF.Abs(aimPixelsLeft) < 0.01f) phase = Phase.Drawing;
-                return;
-            case Phase.Drawing:
-                float dx = MathF.Min(drawPixelsLeft, drawStep);
-                drawPixelsLeft -= dx;
-                pointer -= new Vector2(dx, 0);
-                World.Pointer.SetFrame(pointer, false, false, true);
-                if (drawPixelsLeft <= 0.01f) { phase = Phase.Holding; holdLeft = 0.1f; }
-                return;
-            case Phase.Holding:
-                holdLeft -= Time.deltaTime;
-                if (holdLeft > 0) { World.Pointer.SetFrame(pointer, false, false, true); return; }
+                // The finger's place follows the time since the press, not the count of frames.
+                swipeClock += Time.deltaTime;
+                pointer = PressAt + Gesture(swipeClock);
+                if (swipeClock < SwipeSeconds(aimPixels))
+                {
+                    World.Pointer.SetFrame(pointer, false, false, true);
+                    return;
+                }
                 World.Pointer.SetFrame(pointer, false, true, false);
                 phase = Phase.Waiting;
                 restLeft = 0.2f + World.Random.Range(0f, 0.6f);
+                reloadDue = Time.time + fighter.cooldown;
                 return;
         }
     }
 
+    /// <summary>
+    /// The shot is planned once every per-frame step has run, so a flying target is seen where this frame put it
+    /// whatever the order of the steps; the press comes in the next frame. As a player holds on through the end of
+    /// the reload, the press may come in the frame the reload falls due, so no frame rate waits a frame longer.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        var game = Game.Instance;
+        var fighter = game?.player;
+        if (fighter != null && fighter != lookedAt)
+        {
+            // A new match: a moment to look at the field before the first shot.
+            lookedAt = fighter;
+            restLeft = FirstLookSeconds;
+        }
+        if (phase != Phase.Waiting || restLeft > 0 || yielded) return;
+        if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted || fighter.isFrozen) return;
+        if (fighter.currentBolt?.GetComponent<Rigidbody2D>() is { } nocked) boltMass = nocked.mass;
+        else if (Time.time + Time.deltaTime < reloadDue - 1e-4) return;
+        var target = ChooseTarget(game, fighter);
+        if (target == null || fighter.aimSpeed <= 0) return;
+        aimRate = AimUnitsPerSecond / fighter.aimSpeed;
+        drawPixels = FullDraw(fighter) * OverDraw;
+        drawRate = DrawUnitsPerSecond * FullDraw(fighter) / FullPull(fighter);
+        aimPixels = AimDrag(fighter, target.Value.at, target.Value.speed);
+        phase = Phase.Pressing;
+    }
+
+    /// <summary>Where the finger is <paramref name="t"/> seconds after the press: up or down to aim, then left to draw, then still.</summary>
+    private Vector2 Gesture(float t)
+    {
+        float aimTime = MathF.Abs(aimPixels) / aimRate;
+        float dy = MathF.Min(t * aimRate, MathF.Abs(aimPixels)) * MathF.Sign(aimPixels);
+        float dx = -Math.Clamp((t - aimTime) * drawRate, 0f, drawPixels);
+        return new Vector2(dx, dy);
+    }
+
+    /// <summary>From the press to the release; held still at full draw for a moment, so the last held frame has the whole pull.</summary>
+    private float SwipeSeconds(float aim) =>
+        MathF.Abs(aim) / aimRate + (drawRate > 0 ? drawPixels / drawRate : 0f) + HoldSeconds;
+
+    /// <summary>
+    /// Seconds from the plan to the state of a moving target that the shot meets: the press a frame later, the swipe
+    /// in whole frames, the flight; less half a frame, as a moving collider stands where its last frame put it while
+    /// the physics steps of the next frame run.
+    /// </summary>
+    private float LeadSeconds(float aim, float flight)
+    {
+        float dt = MathF.Max(Time.deltaTime, 1e-4f);
+        float swipeFrames = MathF.Ceiling(SwipeSeconds(aim) / dt - 1e-3f);
+        return (1f + swipeFrames - 0.5f) * dt + flight;
+    }
+
     private void Release()
     {
-        bool wasHeld = phase != Phase.Waiting;
+        bool wasHeld = phase == Phase.Swiping;
         phase = Phase.Waiting;
         World.Pointer.SetFrame(pointer, false, wasHeld, false);
     }
@@ -155,29 +205,50 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Vertical drag, in pixels, that puts the aim point on the launch line hitting <paramref name="target"/> at full draw.</summary>
-    /// <param name="leftSpeed">How fast the target flies towards −x: the shot leads it by its flight time.</param>
+    /// <param name="leftSpeed">How fast the target flies towards −x: the shot leads it by the swipe and the flight.</param>
     private float AimDrag(PlayerBase fighter, Vector2 target, float leftSpeed)
     {
         var aim = fighter.aim;
         var hand = fighter.boltPlaceHolder;
         if (aim == null || hand == null || fighter.aimSpeed <= 0) return 0;
-        float mass = fighter.currentBolt?.GetComponent<Rigidbody2D>()?.mass ?? 0.4f;
-        float v = fighter.maxForce / mass * PhysicsWorld.FixedStep;
-        var from = new Vector2(hand.position.X, hand.position.Y);
-        float y = target.Y + World.Random.Range(-spread, spread) - from.Y;
+        float v = fighter.maxForce / boltMass * PhysicsWorld.FixedStep;
         float g = -World.Physics.gravity.Y;
-        float x = target.X - from.X, angle = MathF.PI / 4;
-        for (int pass = 0; pass < 3; pass++)
+        // The arm turns straight at the aim point about its shoulder, so the launch line runs from the shoulder through
+        // the aim point, and the projectile leaves from as far along it as it is held now.
+        if (pivotOf != fighter)
         {
+            pivotOf = fighter;
+            pivotNode = ArmPivot(fighter);
+        }
+        var pivot = Flat(pivotNode?.position ?? hand.position);
+        float reach = Vector2.Distance(pivot, Flat(hand.position));
+        var pivotLocal = aim.parent!.InverseTransformPoint(new Vector3(pivot, 0));
+        float height = target.Y + World.Random.Range(-spread, spread);
+        var toAim = Flat(aim.position) - pivot;
+        float angle = MathF.Atan2(toAim.Y, toAim.X);
+        float pixels = 0f, lead = 0f;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var from = pivot + reach * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            float x = MathF.Max(1f, target.X - leftSpeed * lead - from.X), y = height - from.Y;
             float root = v * v * v * v - g * (g * x * x + 2 * y * v * v);
             angle = root < 0 ? MathF.PI / 4 : MathF.Atan((v * v - MathF.Sqrt(root)) / (g * x));
-            float flight = x / MathF.Max(1f, v * MathF.Cos(angle));
-            x = MathF.Max(1f, target.X - leftSpeed * flight - from.X);
+            float wantedLocalY = pivotLocal.Y + MathF.Tan(angle) * (aim.localPosition.X - pivotLocal.X);
+            wantedLocalY = Math.Clamp(wantedLocalY, fighter.bottompAimOffset, fighter.topAimOffset);
+            pixels = (wantedLocalY - aim.localPosition.Y) / fighter.aimSpeed;
+            // A moving target flies on while the swipe is made and while the shot is in the air.
+            lead = LeadSeconds(pixels, x / MathF.Max(1f, v * MathF.Cos(angle)));
         }
-        // The aim point sits ahead of the shoulder; its height along the launch line is what the arm follows.
-        var shoulder = aim.parent!.InverseTransformPoint(new Vector3(from, 0));
-        float wantedLocalY = shoulder.Y + MathF.Tan(angle) * (aim.localPosition.X - shoulder.X);
-        wantedLocalY = Math.Clamp(wantedLocalY, fighter.bottompAimOffset, fighter.topAimOffset);
-        return (wantedLocalY - aim.localPosition.Y) / fighter.aimSpeed;
+        return pixels;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The shoulder of the arm that follows the aim point: the node of the limb solver aiming at it.</summary>
+    private static Transform? ArmPivot(PlayerBase fighter)
+    {
+        foreach (var solver in fighter.GetComponentsInChildren<SimpleCCD>())
+            if (solver.target == fighter.aim) return solver.transform;
+        return null;
     }
 }

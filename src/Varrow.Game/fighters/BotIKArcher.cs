@@ -23,6 +23,7 @@ public sealed class BotIKArcher : BotIK
         var h = PlayerHead();
         if (h != null && aim != null) aim.position = aim.position with { X = h.position.X };
         if (arm != null) armStartX = arm.localPosition.X;
+        BowString.Attach(bowSpring, upperPoint, arm, downPoint);
     }
 
     public override void CreateBolt()
@@ -43,12 +44,6 @@ public sealed class BotIKArcher : BotIK
         base.Fire();
         armGlide.Complete();
         arm?.SetLocalX(armStartX);
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        BowString.Draw(bowSpring, upperPoint, arm, downPoint);
     }
 
     public override void Die()

@@ -136,6 +136,8 @@ public abstract class PlayerBase : Component, IDamageble
 
     public virtual void CreateBolt()
     {
+        // A reload that falls due after death finds no hand to nock into.
+        if (isDead) return;
         if (currentBolt != null && !currentBolt.IsDestroyed) World.DestroyImmediate(currentBolt);
         currentBolt = null;
         isAiming = true;
@@ -150,7 +152,7 @@ public abstract class PlayerBase : Component, IDamageble
 
     protected virtual void Fire()
     {
-        if (currentBolt == null || currentBolt.IsDestroyed) return;
+        if (isDead || currentBolt == null || currentBolt.IsDestroyed) return;
         isAiming = false;
         var bolt = currentBolt;
         DetachKeepingLook(bolt.transform);
@@ -264,6 +266,9 @@ public abstract class PlayerBase : Component, IDamageble
         isDead = true;
         if (lifeProgress != null) lifeProgress.gameObject.SetActive(false);
         destructor?.Destruct(destructTime);
+        // The body destruction dropped whatever was nocked: it is no longer ready to shoot.
+        currentBolt = null;
+        isAiming = false;
         foreach (var s in shields)
             if (s != null && !s.IsDestroyed && s.activeSelf) s.GetComponent<Shield>()?.Destruct();
         foreach (var sprite in GetComponentsInChildren<SpriteRenderer>())

@@ -18,6 +18,7 @@ public sealed class PlayerIKArcher : PlayerIK
     {
         base.Start();
         if (arm != null) armStartX = arm.localPosition.X;
+        BowString.Attach(bowSpring, upperPoint, arm, downPoint);
     }
 
     protected override void OnSwipe(float x, float y)
@@ -29,15 +30,16 @@ public sealed class PlayerIKArcher : PlayerIK
         currentForce = ForceForPull(armStartX - arm.localPosition.X, maxXShift);
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        BowString.Draw(bowSpring, upperPoint, arm, downPoint);
-    }
-
     protected override void Fire()
     {
         base.Fire();
+        arm?.SetLocalX(armStartX);
+    }
+
+    /// <summary>The string is let go: it lies straight on the dropped bow.</summary>
+    public override void Die()
+    {
+        base.Die();
         arm?.SetLocalX(armStartX);
     }
 }

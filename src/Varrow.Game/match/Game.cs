@@ -105,7 +105,7 @@ public sealed partial class Game : Component
         botKilled = 0;
         dragonSpawnCount = 0;
         World.Prefs.SetInt(PrefKeys.DragonIsDead, 0);
-        World.Prefs.SetInt(PrefKeys.DragonHealth, GameVariables.dragonMaxLife + Dragon.GetAdditionalLife(World.Prefs));
+        World.Prefs.SetInt(PrefKeys.DragonHealth, GameVariables.dragonMaxLife + Dragon.GetAdditionalLife(World.Prefs, World.Log));
         if (!isTutor) StartSpawn();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
@@ -11,6 +12,9 @@ namespace Varrow;
 /// </summary>
 public static class SavedProgress
 {
+    /// <summary>Keys already reported in this run, per preference store opened (one a run).</summary>
+    private static readonly ConditionalWeakTable<Preferences, HashSet<string>> Reported = new();
+
     public static int CastleIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.CastleIndex, 0, 0, 2);
 
     public static WeaponType PlayerWeapon(Preferences prefs, Log log) =>
@@ -32,11 +36,20 @@ public static class SavedProgress
 
     public static int PrevMaxScores(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.PrevMaxScores);
 
+    /// <summary>
+    /// The one place a damaged saved value is reported: a warning the first time <paramref name="key"/> is found
+    /// out of range in this run, and silence at every later read (some are read at every shot).
+    /// </summary>
+    public static void WarnOnce(Preferences prefs, Log log, string key, string message)
+    {
+        if (Reported.GetOrCreateValue(prefs).Add(key)) log.Warning(message);
+    }
+
     private static int ReadCount(Preferences prefs, Log log, string key)
     {
         int v = prefs.GetInt(key, 0);
         if (v >= 0) return v;
-        log.Warning($"Saved value {key}={v} is below 0; repaired to 0.");
+        WarnOnce(prefs, log, key, $"Saved value {key}={v} is below 0; repaired to 0.");
         prefs.SetInt(key, 0);
         return 0;
     }
@@ -45,7 +58,7 @@ public static class SavedProgress
     {
         int v = prefs.GetInt(key, fallback);
         if (v >= min && v <= max) return v;
-        log.Warning($"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
+        WarnOnce(prefs, log, key, $"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
         return fallback;
     }
 }

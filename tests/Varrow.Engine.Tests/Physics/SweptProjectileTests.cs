@@ -11,11 +11,14 @@ public sealed class SweptProjectileTests
     private sealed class FirstHit : Component
     {
         public string? Hit;
+        public Vector2 At;
         public int Count;
         protected internal override void OnTriggerEnter2D(Collider2D other)
         {
             Count++;
-            Hit ??= other.gameObject.name;
+            if (Hit != null) return;
+            Hit = other.gameObject.name;
+            At = GetComponent<Collider2D>()!.entryPoint;
         }
     }
 
@@ -53,7 +56,7 @@ public sealed class SweptProjectileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fast_projectile_never_passes_a_wall_unreported(float speed, float thickness, float frame)
+    public void A_fast_projectile_never_passes_a_wall_unreported_and_tells_where_it_met_it(float speed, float thickness, float frame)
     {
         var host = new TestHost(frameSeconds: frame);
         Wall(host, "near", 12f, thickness);
@@ -61,8 +64,10 @@ public sealed class SweptProjectileTests
         var (arrow, rb) = Projectile(host, Vector2.Zero, kinematicFirst: false);
         rb.velocity = new Vector2(speed, 0);
         host.Run(20f / speed + 0.5f);
-        Assert.Equal("near", arrow.GetComponent<FirstHit>()!.Hit);
-        host.AssertNoExceptions();
+        var hit = arrow.GetComponent<FirstHit>()!;
+        Assert.Equal("near", hit.Hit);
+        Assert.Equal(12f - thickness / 2, hit.At.X, 0.01f);
+        Assert.Equal(0f, hit.At.Y, 0.01f);
     }
 
     [Theory]

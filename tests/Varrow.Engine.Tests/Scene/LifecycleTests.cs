@@ -166,6 +166,7 @@ public class LifecycleTests
     [Fact]
     public void A_failing_step_is_reported_and_the_frame_goes_on()
     {
+        host.ExpectExceptions();
         var go = new GameObject(host.World, "go");
         AddProbe(go, "bad").onUpdate = _ => throw new InvalidOperationException("boom");
         AddProbe(go, "good");

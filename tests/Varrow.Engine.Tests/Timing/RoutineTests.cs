@@ -178,6 +178,7 @@ public class RoutineTests
     [Fact]
     public void A_throwing_routine_is_reported_and_ends()
     {
+        host.ExpectExceptions();
         IEnumerator Throws()
         {
             yield return null;

@@ -116,6 +116,7 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(0, clicks);
 
         b.interactable = true;
+        host.ExpectExceptions();
         b.OnClick += () => throw new InvalidOperationException("boom");
         host.Click("Shop");
         Assert.Equal(1, clicks);

@@ -29,6 +29,48 @@ public sealed class BoltTests
         field.Host.AssertNoExceptions();
     }
 
+    private static Vector2 TipOf(Bolt bolt)
+    {
+        var c = bolt.GetComponent<Collider2D>()!;
+        var p = bolt.transform.LocalToWorld.TransformPoint(c.sweepPoint + c.offset);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public static TheoryData<float, bool> StickCases()
+    {
+        var data = new TheoryData<float, bool>();
+        foreach (var fps in new[] { 15f, 30f, 60f, 144f, 240f })
+        {
+            data.Add(1f / fps, true);
+            data.Add(1f / fps, false);
+        }
+        return data;
+    }
+
+    /// <summary>The tip comes to rest on the surface it touched, whatever the frame rate: on the head's circle, or on the grass.</summary>
+    [Theory]
+    [MemberData(nameof(StickCases))]
+    public void A_projectile_sticks_where_its_tip_touched(float frame, bool atHead)
+    {
+        var field = new Battlefield(frame: frame);
+        var bot = field.Bot(WeaponType.Bow, new Vector2(20, -2));
+        field.Host.Steps(2);
+        var head = WorldOf(bot.head!);
+        var bolt = atHead
+            ? field.Shoot(head + new Vector2(-15, 0), head, force: 1400f)
+            : field.Shoot(new Vector2(0, 3), new Vector2(3, -5), force: 1400f);
+
+        Assert.True(field.Host.RunUntil(() => !bolt.isFired, 2f));
+        field.Host.Steps(3);
+
+        if (atHead)
+        {
+            float radius = bot.head!.gameObject.GetComponent<CircleCollider2D>()!.radius;
+            Assert.InRange(Vector2.Distance(TipOf(bolt), WorldOf(bot.head!)), radius - 0.04f, radius + 0.04f);
+        }
+        else Assert.InRange(TipOf(bolt).Y, -2.04f, -1.96f);
+    }
+
     [Fact]
     public void A_shot_at_the_trunk_counts_as_a_body_hit()
     {

@@ -37,14 +37,16 @@ public sealed class DragonTests
         root.transform.Children.SelectMany(c => Hierarchy(c.gameObject)).Prepend(root);
 
     [Theory]
-    [InlineData(WeaponType.Bow, 20)]
-    [InlineData(WeaponType.BowRelic, 20)]
-    [InlineData(WeaponType.Crossbow, 23)]
-    [InlineData(WeaponType.Spear, 25)]
-    public void Every_match_starts_the_dragon_at_full_life_for_the_players_weapon(WeaponType weapon, int full)
+    [InlineData((int)WeaponType.Bow, 20)]
+    [InlineData((int)WeaponType.BowRelic, 20)]
+    [InlineData((int)WeaponType.Crossbow, 23)]
+    [InlineData((int)WeaponType.Spear, 25)]
+    [InlineData(4, 20)]  // a damaged index: the fighter falls back to the bow, and so does the dragon
+    [InlineData(-3, 20)]
+    public void Every_match_starts_the_dragon_at_full_life_for_the_players_weapon(int savedWeapon, int full)
     {
         var m = new MatchFixture();
-        m.World.Prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)weapon);
+        m.World.Prefs.SetInt(PrefKeys.PlayerWeaponIndex, savedWeapon);
         m.World.Prefs.SetInt(PrefKeys.DragonHealth, 3);
         m.Game.Restart();
         Assert.Equal(full, m.World.Prefs.GetInt(PrefKeys.DragonHealth));

@@ -79,7 +79,7 @@ public sealed class GalleryTests
             var frozen = Assert.Single(LivingBots(game), b => b.isFrozen);
             Assert.True(frozen.destructor!.ice!.activeSelf);
             var shattered = Assert.Single(host.World.FindObjectsOfType<PlayerBase>(), b => b.IsBot() && b.IsDead());
-            Assert.False(shattered.destructor!.ice!.activeSelf);
+            Assert.True(shattered.destructor!.ice!.activeInHierarchy, "the ice stays on the parts until they go");
             Assert.True(shattered.destructor.iceBreake!.aliveCount > 20);
         }
     }

@@ -87,8 +87,8 @@ public sealed class FighterCoreTests
         bot.TakeDamage(1, BodyPart.BodyPart, BoltType.Piercing);
         Assert.True(bot.isDead);
         Assert.All(parts, p => Assert.Null(p.GetComponent<SimpleCCD>()));
-        // The shell gives way to the shards.
-        Assert.False(bot.destructor.ice!.activeSelf);
+        // The shards burst from the shell, which stays on the parts.
+        Assert.True(bot.destructor.ice!.activeInHierarchy);
         field.Host.Step();
         Assert.True(bot.destructor.iceBreake!.aliveCount > 0);
         field.Host.Run(0.5f);
@@ -159,6 +159,38 @@ public sealed class FighterCoreTests
             Assert.False(player.HasBolt());
             field.Host.Run(player.cooldown + 0.05f);
             Assert.True(player.HasBolt());
+        }
+        finally { PlayerBase.OnFire -= OnFire; }
+    }
+
+    [Theory]
+    [InlineData(true)]  // dies with the reload pending
+    [InlineData(false)] // dies with a projectile nocked
+    public void A_dead_fighter_neither_nocks_nor_shoots(bool shotFirst)
+    {
+        var field = new Battlefield();
+        var player = field.Player<PlayerIK>(WeaponType.Bow, new Vector2(-20, 2));
+        field.Host.Steps(2);
+        var fired = new List<BoltType>();
+        void OnFire(BoltType b) => fired.Add(b);
+        PlayerBase.OnFire += OnFire;
+        try
+        {
+            void Tap()
+            {
+                field.Host.PointerDown(new Vector2(100, 100));
+                field.Host.Step();
+                field.Host.PointerUp();
+                field.Host.Step();
+            }
+            if (shotFirst) Tap();
+            fired.Clear();
+
+            player.TakeDamage(100);
+            field.Host.Run(player.cooldown + 0.1f);
+            Assert.False(player.HasBolt());
+            Tap();
+            Assert.Empty(fired);
         }
         finally { PlayerBase.OnFire -= OnFire; }
     }

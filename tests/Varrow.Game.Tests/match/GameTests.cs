@@ -196,17 +196,30 @@ public sealed class GameTests
     }
 
     [Fact]
-    public void Damaged_saved_indexes_fall_back_with_a_warning_instead_of_crashing()
+    public void Damaged_saved_indexes_fall_back_with_one_warning_per_key_in_a_run_instead_of_crashing()
     {
-        var m = new MatchFixture();
-        m.World.Prefs.SetInt(PrefKeys.CastleIndex, 9);
-        m.World.Prefs.SetInt(PrefKeys.PlayerWeaponIndex, -4);
-        m.World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, 77);
-        m.Game.Restart();
-        m.Host.Steps(3);
-        Assert.Equal(WeaponType.Bow, m.Game.player!.weapon);
-        Assert.Equal(BoltType.Iron, m.Game.player.currentBoltType);
-        Assert.True(m.Host.Captured.Count(LogLevel.Warning) >= 3);
-        m.Host.AssertNoExceptions();
+        var store = new Varrow.Engine.Prefs.MemoryPreferenceStore();
+        for (int run = 0; run < 2; run++)
+        {
+            var m = new MatchFixture(store: store);
+            m.World.Prefs.SetInt(PrefKeys.CastleIndex, 9);
+            m.World.Prefs.SetInt(PrefKeys.PlayerWeaponIndex, -4);
+            m.World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, 77);
+            // Read again and again: at every match start, every nock, every kill's prize.
+            for (int match = 0; match < 3; match++)
+            {
+                m.Game.Restart();
+                m.Host.Steps(3);
+                Assert.Equal(WeaponType.Bow, m.Game.player!.weapon);
+                Assert.Equal(BoltType.Iron, m.Game.player.currentBoltType);
+                for (int nock = 0; nock < 4; nock++) m.Game.ChangeArrow();
+            }
+            m.Host.Run(2f);
+            m.Game.bots[0].GetComponent<PlayerBase>()!.TakeDamage(100);
+            m.Host.Step();
+
+            foreach (var key in new[] { PrefKeys.CastleIndex, PrefKeys.PlayerWeaponIndex, PrefKeys.CurrentPlayerArrow })
+                Assert.Single(m.Host.Captured.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(key + "=", StringComparison.Ordinal));
+        }
     }
 }

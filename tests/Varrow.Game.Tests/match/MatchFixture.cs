@@ -1,5 +1,6 @@
 using Varrow.Content;
 using Varrow.Content.Fighters;
+using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Testing;
 
@@ -8,9 +9,9 @@ namespace Varrow.GameTests.match;
 /// <summary>A match controller with the real templates, on an exclusive harness world, with sound names recorded.</summary>
 internal sealed class MatchFixture
 {
-    public MatchFixture(int seed = 5, bool tutorShown = true, int castle = 0)
+    public MatchFixture(int seed = 5, bool tutorShown = true, int castle = 0, MemoryPreferenceStore? store = null)
     {
-        Host = new TestHost(seed, 1f / 60f, exclusive: true);
+        Host = new TestHost(seed, 1f / 60f, store, exclusive: true);
         Layers.Configure(World.Physics.Matrix);
         World.Instantiate(GroundTemplate.Template);
         Sounds = SoundProbe.Install(Host);

@@ -149,7 +149,9 @@ public sealed class ScriptedMatchTests
             Assert.Equal(0, bonus % GameUI.RecordBonus);
             // Peaks come just after a death, while a fighter's pieces still lie about; a leak shows as a floor that rises.
             Assert.True(loose.Max() < 140, $"the objects that come and go peaked at {loose.Max()}");
-            Assert.True(loose.Skip(180).Min() <= loose.Take(60).Min() + 20, $"the floor rose: {string.Join(",", loose)}");
+            // The floor is taken once the field has filled (the first seconds start from an empty one); a third bot may
+            // join after three minutes of good play, and a leak of even one object a kill would add dozens a minute.
+            Assert.True(loose.Skip(180).Min() <= loose.Skip(60).Take(120).Min() + 20, $"the floor rose: {string.Join(",", loose)}");
             host.AssertNoExceptions();
         }
         finally
@@ -161,7 +163,7 @@ public sealed class ScriptedMatchTests
 
     /// <summary>
     /// Objects of the sky, the castle, the fighters and the creatures. The rest is the scene's own twenty-odd objects
-    /// and what comes and goes: projectiles, broken pieces, portals, prize markers. A leak per shot or per kill grows
+    /// and what comes and goes: projectiles, broken pieces, dropped weapons, portals, prize markers. A leak per shot or per kill grows
     /// the rest without end.
     /// </summary>
     private static int Standing(Game game)

@@ -121,11 +121,10 @@ internal sealed class FighterRig
             LimbCollider(Forearm), 0.8f, front.GetComponent<Rigidbody2D>(), "BodyPart");
         FrontHand = Node("hand_front", frontFore.transform, new Vector2(Forearm, 0));
         Grip = Node("grip", frontFore.transform, new Vector2(Forearm, 0));
-        front.AddComponent(new SimpleCCD
-        {
-            target = Aim, endTransform = FrontHand.transform,
-            angleLimits = { new SimpleCCD.Node { joint = frontFore.transform, min = 0, max = 40 } },
-        });
+        // No elbow limit: the aim point lies beyond the arm's reach, so the solver holds the arm straight, and a
+        // straight elbow sits on the 0/360 seam that a limit range cannot wrap over (a hair past it clamps to the
+        // range's other end and the weapon jumps off the aim line).
+        front.AddComponent(new SimpleCCD { target = Aim, endTransform = FrontHand.transform });
 
         BackUpperArm = Part("arm_back", Trunk.transform, new Vector2(0, ShoulderHeight), -30, FighterArt.Limb(UpperArm, LimbEnd.Plain, accent), 4,
             LimbCollider(UpperArm), 0.8f, trunkBody, "BodyPart");

@@ -54,7 +54,8 @@ public static class FighterTemplates
         lower.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowLowerTip : WeaponArt.BowLowerTip, 0);
 
         float rest = crossbow ? WeaponArt.CrossbowUpperTip.X : WeaponArt.BowUpperTip.X;
-        var hand = new GameObject(root.World, "stringHand", rig.Grip.transform);
+        // The string hand, and so the nocked projectile, belongs to the weapon: they drop with it at death.
+        var hand = new GameObject(root.World, "stringHand", bow.transform);
         hand.transform.localPosition = new Vector3(rest, 0, 0);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
         holder.transform.localPosition = new Vector3(crossbow ? 0.5f : 0.8f, 0, 0);
