@@ -125,6 +125,7 @@ public static class ShopScreen
                 };
                 item.price = offer.Price;
                 item.priceText = price;
+                item.priceIcon = crystal.gameObject;
                 item.buyButton = buy;
                 card.gameObject.AddComponent(item);
                 switch (item)
