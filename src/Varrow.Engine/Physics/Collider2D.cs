@@ -27,6 +27,8 @@ public abstract class Collider2D : Component
     /// <summary>The next sweep also looks back along its path: the body has just been let go.</summary>
     internal bool ReverseSweepDue;
     internal bool Registered;
+    /// <summary>Its shapes are kept on its pooled body, switched off with it, while the object waits in its pool.</summary>
+    internal bool Suspended;
     internal NodeFollow Followed;
 
     public bool isTrigger
@@ -80,6 +82,12 @@ public abstract class Collider2D : Component
     {
         World.Physics.RemoveCollider(this);
         base.OnDisable();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        World.Physics.DropSuspended(this);
+        base.OnDestroy();
     }
 
     /// <summary>The sweep point in the body's frame, fixed when the shapes were built.</summary>

@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
 {
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.Body != null) return;
+        if (rb.Body != null || TryReviveBody(rb)) return;
         var (p, a) = PhysicsConvert.FrameOf(rb.transform);
         var b = aether.CreateBody(p, a, rb.AetherType);
         b.Tag = rb;
@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody2D rb)
     {
         var b = rb.Body;
-        if (b == null) return;
+        if (b == null || TrySuspendBody(rb, b)) return;
         for (var e = b.JointList; e != null; e = e.Next)
         {
             if (e.Joint.Tag is not HingeJoint2D j) continue;

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     internal void AddCollider(Collider2D c)
     {
+        if (TryResumeCollider(c)) return;
         if (!c.Registered) colliders.Add(c);
         c.Registered = true;
         Bind(c);
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider2D c)
     {
+        if (TrySuspendCollider(c)) return;
         Unbind(c);
         if (c.Registered) colliders.Remove(c);
         c.Registered = false;
@@ -68,11 +70,11 @@ public sealed partial class PhysicsWorld
     private void Unbind(Collider2D c)
     {
         triggers.Untrack(c);
-        var body = c.PhysicsBody;
+        // Each shape comes off the body it is on, even one switched off in a pool (its node no longer names it).
         foreach (var f in c.Fixtures)
         {
             f.OnCollision -= onCollision;
-            if (body != null && f.Body == body) body.Remove(f);
+            if (f.Body is { World: not null } body) body.Remove(f);
         }
         c.Fixtures.Clear();
         c.Proxies.Clear();

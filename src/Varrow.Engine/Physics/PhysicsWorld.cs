@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     {
         this.world = world;
         aether = new AWorld(new AVec(0, -9.81f));
+        BroadPhaseRoom.Grow(aether.ContactManager.BroadPhase);
         triggers = new TriggerTracker(this, aether);
         onCollision = OnSolidContact;
     }

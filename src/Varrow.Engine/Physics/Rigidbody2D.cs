@@ -45,6 +45,8 @@ public sealed class Rigidbody2D : Component
     private float pendingAngular;
 
     internal ABody? Body { get; set; }
+    /// <summary>The body kept, switched off, while the object waits in its pool; switched on again when it is taken.</summary>
+    internal ABody? SuspendedBody { get; set; }
     internal int DepthCache;
     internal nkast.Aether.Physics2D.Common.Vector2 PrevPos, CurPos, WrittenPos;
     internal float PrevAngle, CurAngle, WrittenAngle;
@@ -174,5 +176,11 @@ public sealed class Rigidbody2D : Component
     {
         World.Physics.RemoveBody(this);
         base.OnDisable();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        World.Physics.DropSuspended(this);
+        base.OnDestroy();
     }
 }

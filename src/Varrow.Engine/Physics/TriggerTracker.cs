@@ -27,11 +27,13 @@ internal sealed class TriggerTracker
     private readonly PhysicsWorld physics;
     private readonly AWorld aether;
     private readonly List<Collider2D> tracked = new();
-    private HashSet<long> previous = new();
-    private HashSet<long> current = new();
-    private readonly List<Entry> entered = new();
-    private readonly List<Fixture> candidates = new();
-    private readonly List<(Fixture fixture, float fraction)> rayHits = new();
+    // Room for a crowd from the start, so a new high of touching pairs does not allocate mid-match.
+    private const int StartCapacity = 512;
+    private HashSet<long> previous = new(StartCapacity);
+    private HashSet<long> current = new(StartCapacity);
+    private readonly List<Entry> entered = new(64);
+    private readonly List<Fixture> candidates = new(StartCapacity);
+    private readonly List<(Fixture fixture, float fraction)> rayHits = new(64);
     private readonly QueryReportFixtureDelegate collect;
     private readonly RayCastReportFixtureDelegate collectRay;
     private readonly Predicate<long> involvesForgotten;

@@ -27,7 +27,8 @@ public sealed class WorldOptions
 /// </summary>
 public sealed class GameWorld
 {
-    private readonly List<GameObject> roots = new();
+    // Room for the copies parked at the top of the scene (a night's stars at daybreak).
+    private readonly List<GameObject> roots = new(256);
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
     // Room for a frame that removes a sky's worth of stars at once.
@@ -143,13 +144,17 @@ public sealed class GameWorld
         if (obj == null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            Scheduler.Schedule(new ObjectOwner(obj), null, () => Destroy(obj), delay);
+            DestroyLater(obj, delay);
             return;
         }
         if (obj.PendingDestroy) return;
         obj.PendingDestroy = true;
         endOfFrameObjects.Add(obj);
     }
+
+    // Apart from Destroy, whose plain path would otherwise make this closure on every call.
+    private void DestroyLater(GameObject obj, float delay) =>
+        Scheduler.Schedule(new ObjectOwner(obj), null, () => Destroy(obj), delay);
 
     public void Destroy(Component? component)
     {

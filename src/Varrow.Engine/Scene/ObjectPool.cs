@@ -16,8 +16,9 @@ public interface IReusable
 public sealed class ObjectPool
 {
     private readonly GameWorld world;
-    private readonly Stack<GameObject> parked = new();
-    private readonly List<Component> scratch = new();
+    // With room from the start: the first copy handed back must not allocate either.
+    private readonly Stack<GameObject> parked = new(64);
+    private readonly List<Component> scratch = new(64);
     private System.Numerics.Vector3 builtPosition, builtScale;
     private float builtAngle;
     private bool builtKnown;
@@ -78,7 +79,7 @@ public sealed class ObjectPool
         scratch.Clear();
         // Switched off as a whole: no shape is moved to another body on the way.
         go.SetDying(true);
-        go.SetActive(false);
+        world.Physics.Parking(go, static g => g.SetActive(false));
         go.SetDying(false);
         if (go.transform.parent != null) go.transform.SetParent(null, worldPositionStays: false);
         go.Parked = true;

@@ -13,9 +13,11 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    private readonly PriorityQueue<Entry, (double, long)> queue = new();
-    private readonly List<Entry> live = new();
-    private readonly Stack<Entry> pool = new();
+    // Room for a busy match from the start, so a new high of pending calls does not allocate mid-match.
+    private const int StartCapacity = 256;
+    private readonly PriorityQueue<Entry, (double, long)> queue = new(StartCapacity);
+    private readonly List<Entry> live = new(StartCapacity);
+    private readonly Stack<Entry> pool = new(StartCapacity);
     private readonly Func<double> now;
     private readonly Action<Exception, string> onError;
     private long sequence;
@@ -24,6 +26,7 @@ public sealed class Scheduler
     {
         this.now = now;
         this.onError = onError;
+        for (int i = 0; i < StartCapacity; i++) pool.Push(new Entry());
     }
 
     public int PendingCount => live.Count;

@@ -18,7 +18,12 @@ public sealed class TweenManager
     private readonly Stack<Tween> pool = new(StartCapacity);
     private readonly Action<Exception, string> onError;
 
-    public TweenManager(Action<Exception, string> onError) => this.onError = onError;
+    public TweenManager(Action<Exception, string> onError)
+    {
+        this.onError = onError;
+        // Made up front: a pool that grows to a new high mid-match would allocate then.
+        for (int i = 0; i < StartCapacity; i++) pool.Push(new Tween());
+    }
 
     public int ActiveCount
     {

@@ -96,6 +96,8 @@ public abstract class PlayerBase : Component, IDamageble
         destructor = GetComponent<Destructor>();
         armorController = GetComponent<ArmorController>();
         isBot = this is BotIK;
+        nodBack = NodBack;
+        nodDone = () => isDamaged = false;
         foreach (var s in shields) s.SetActive(false);
     }
 
@@ -189,9 +191,18 @@ public abstract class PlayerBase : Component, IDamageble
         GameSoundController.Play(SoundNames.ManDamage);
         if (head == null || isDamaged) return;
         isDamaged = true;
-        var h = head;
-        World.Tweens.LocalRotate(h, h.localEulerZ + damageAngle, 0.15f).OnComplete(() =>
-            World.Tweens.LocalRotate(h, h.localEulerZ - damageAngle, 0.15f).OnComplete(() => isDamaged = false));
+        nodHead = head;
+        World.Tweens.LocalRotate(nodHead, nodHead.localEulerZ + damageAngle, 0.15f).OnComplete(nodBack);
+    }
+
+    // The head's nod back and its end, made once per fighter so a hit makes no garbage.
+    private Transform? nodHead;
+    private Action nodBack = null!, nodDone = null!;
+
+    private void NodBack()
+    {
+        if (nodHead == null) return;
+        World.Tweens.LocalRotate(nodHead, nodHead.localEulerZ - damageAngle, 0.15f).OnComplete(nodDone);
     }
 
     public virtual void TakeDamage(int damage)

@@ -9,7 +9,8 @@ namespace Varrow;
 /// The sky of a match: drifting clouds, twinkling stars, the moon, and a cross-fade to the next part of the day
 /// (Day → Evening → Night → Day) each time the current part's duration runs out. The match controller copies the
 /// sky template, calls <see cref="SetDayPart"/> before the first frame and removes the sky with the match.
-/// Clouds and stars are children of the sky object, so they go with it.
+/// Clouds and stars are children of the sky object, so they go with it. Both come from pools: one that leaves the sky
+/// is handed back (switched off, out of every search and drawing) and a later one reuses it.
 /// </summary>
 public class Background : Component
 {
@@ -69,14 +70,26 @@ public class Background : Component
     public float currTime;
     public bool changeDayPart;
 
-    // The two next twinkle steps of each shown star, made once at its spawn so twinkling allocates nothing.
-    // A star taken out of this map has stopped twinkling.
+    // Stars come from a pool. Each star object's two next twinkle steps and its removal at the end of its fade-out
+    // are made once, the first time it is shown, so twinkling, nightfall and daybreak allocate nothing.
     private readonly Dictionary<SpriteRenderer, (Action afterDim, Action afterBrighten)> twinkles = new();
+    private readonly Dictionary<GameObject, Action> removals = new();
+    // The stars twinkling now; a retired star is taken out and stops.
+    private readonly HashSet<SpriteRenderer> twinkling = new();
+    // Each part's hiding of its sky once faded out, made when the sky is created.
+    private readonly Dictionary<GameObject, Action> hideSky = new();
+    // What each cloud does at the exit, made once per cloud object (clouds are reused).
+    private readonly Dictionary<GameObject, Action> cloudExits = new();
 
     protected override void Awake()
     {
         base.Awake();
-        foreach (var info in backgrounds) info.sky?.SetActive(false);
+        foreach (var info in backgrounds)
+        {
+            if (info.sky is not { } sky) continue;
+            sky.SetActive(false);
+            hideSky[sky] = () => sky.SetActive(false);
+        }
         changeDayPart = true;
     }
 
@@ -142,7 +155,7 @@ public class Background : Component
         }
 
         if (previous?.sky is { } oldSky && SpriteOf(oldSky) is { } oldSprite)
-            tweens.Fade(oldSprite, 0f, changeTime).OnComplete(() => oldSky.SetActive(false));
+            tweens.Fade(oldSprite, 0f, changeTime).OnComplete(hideSky.TryGetValue(oldSky, out var hide) ? hide : Hider(oldSky));
 
         foreach (var cloud in clouds)
             if (SpriteOf(cloud) is { } cloudSprite) tweens.ColorTo(cloudSprite, currentBackground.cloudColor, changeTime);
@@ -157,7 +170,8 @@ public class Background : Component
     {
         if (cloudPrefabs.Length == 0 || currentBackground == null) return;
         var random = World.Random;
-        var cloud = Instantiate(cloudPrefabs[random.Range(0, cloudPrefabs.Length)], transform);
+        // Clouds come from a pool: one that leaves is handed back and a later one reuses it.
+        var cloud = World.PoolOf(cloudPrefabs[random.Range(0, cloudPrefabs.Length)]).Take(transform);
         float x = begin ? random.Range(starsShiftX.X, starsShiftX.Y) : cloudShiftX.X;
         cloud.transform.position = new Vector3(x, random.Range(cloudShiftY.X, cloudShiftY.Y), 0f);
         cloud.transform.localScale *= random.Range(0.8f, 1.2f);
@@ -175,12 +189,18 @@ public class Background : Component
         // A cloud laid out mid-sky has less of the span left, so it needs proportionally less time.
         float span = cloudShiftX.Y - cloudShiftX.X;
         float seconds = (cloudShiftX.Y - x) / span * currentBackground.cloudTime * random.Range(0.8f, 1.2f);
-        World.Tweens.MoveX(cloud.transform, cloudShiftX.Y, seconds).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            clouds.Remove(cloud);
-            Destroy(cloud);
-            if (currentBackground != null && clouds.Count < currentBackground.cloudCount) SpawnCloud(false);
-        });
+        if (!cloudExits.TryGetValue(cloud, out var exit)) cloudExits[cloud] = exit = ExitOf(cloud);
+        World.Tweens.MoveX(cloud.transform, cloudShiftX.Y, seconds).SetEase(Ease.Linear).OnComplete(exit);
+    }
+
+    private Action ExitOf(GameObject cloud) => () => CloudLeft(cloud);
+
+    private void CloudLeft(GameObject cloud)
+    {
+        clouds.Remove(cloud);
+        // The replacement is taken before the leaving cloud goes back, so it is never the same object.
+        if (currentBackground != null && clouds.Count < currentBackground.cloudCount) SpawnCloud(false);
+        World.Recycle(cloud);
     }
 
     /// <summary>Shows one more star, fading in from nothing.</summary>
@@ -188,15 +208,17 @@ public class Background : Component
     {
         if (starPrefabs.Length == 0) return;
         var random = World.Random;
-        var star = Instantiate(starPrefabs[random.Range(0, starPrefabs.Length)], transform);
+        var star = World.PoolOf(starPrefabs[random.Range(0, starPrefabs.Length)]).Take(transform);
         star.transform.position = new Vector3(random.Range(starsShiftX.X, starsShiftX.Y), random.Range(starsShiftY.X, starsShiftY.Y), 0f);
         star.transform.localScale *= random.Range(1f, 3f);
         stars.Add(star);
+        if (!removals.ContainsKey(star)) removals[star] = RemovalOf(star);
         star.SetActive(true);
 
         if (SpriteOf(star) is not { } sprite) return;
         sprite.color = sprite.color with { a = 0f };
-        twinkles[sprite] = (() => ContinueTwinkle(sprite, false), () => ContinueTwinkle(sprite, true));
+        if (!twinkles.ContainsKey(sprite)) twinkles[sprite] = StepsOf(sprite);
+        twinkling.Add(sprite);
         FadeStar(sprite, true);
     }
 
@@ -212,13 +234,20 @@ public class Background : Component
             : NextTwinkle(star, !forward));
     }
 
+    // A sky set on a record after the start has no hiding made for it.
+    private static Action Hider(GameObject sky) => () => sky.SetActive(false);
+
     // Apart from FadeStar, so that its usual path (the star's own cached steps) makes no closure.
     private Action NextTwinkle(SpriteRenderer star, bool forward) => () => FadeStar(star, forward);
+
+    private (Action, Action) StepsOf(SpriteRenderer star) => (() => ContinueTwinkle(star, false), () => ContinueTwinkle(star, true));
+
+    private Action RemovalOf(GameObject star) => () => RemoveStar(star);
 
     // A retired star's tween is completed at once; its completion must not start a twinkle over the fade-out.
     private void ContinueTwinkle(SpriteRenderer star, bool forward)
     {
-        if (twinkles.ContainsKey(star)) FadeStar(star, forward);
+        if (twinkling.Contains(star)) FadeStar(star, forward);
     }
 
     // Takes a random star out of the list and fades it away; it is removed when the fade ends.
@@ -227,14 +256,20 @@ public class Background : Component
         int index = World.Random.Range(0, stars.Count);
         var star = stars[index];
         stars.RemoveAt(index);
-        if (SpriteOf(star) is not { } sprite)
+        if (SpriteOf(star) is not { } sprite || !removals.TryGetValue(star, out var remove))
         {
-            Destroy(star);
+            RemoveStar(star);
             return;
         }
-        twinkles.Remove(sprite);
+        twinkling.Remove(sprite);
         World.Tweens.Complete(sprite);
-        World.Tweens.Fade(sprite, 0f, changeTime).OnComplete(() => Destroy(star));
+        World.Tweens.Fade(sprite, 0f, changeTime).OnComplete(remove);
+    }
+
+    private void RemoveStar(GameObject star)
+    {
+        if (SpriteOf(star) is { } sprite) twinkling.Remove(sprite);
+        World.Recycle(star);
     }
 
     private BackgroundInfo? Find(DayPart dayPart)

@@ -53,6 +53,10 @@ public sealed class BackgroundTests : IDisposable
 
     private static float Alpha(GameObject go) => go.GetComponent<SpriteRenderer>()!.color.a;
 
+    private bool Gone(GameObject star) =>
+        star.IsDestroyed || (!star.activeInHierarchy && !star.transform.IsChildOf(sky.transform)
+                             && !host.World.FindObjectsOfType<SpriteRenderer>().Contains(star.GetComponent<SpriteRenderer>()!));
+
     private List<DayPart> ShownSkies() => sky.backgrounds.Where(b => b.sky!.activeSelf).Select(b => b.dayPart).ToList();
 
     [Theory]
@@ -131,21 +135,57 @@ public sealed class BackgroundTests : IDisposable
         var retired = before.Except(sky.stars).ToList();
         Assert.Equal(Math.Max(0, dayStars - eveningStars), retired.Count);
 
-        // A retired star only dims until it is removed: no twinkle may brighten it again.
+        // A retired star only dims until it is removed: no twinkle may brighten it again. Removed, it is gone from the
+        // game whether destroyed or handed back to its pool: no search finds its sprite and it is no longer in the sky.
         var last = retired.Select(Alpha).ToList();
-        while (retired.Any(s => !s.IsDestroyed))
+        while (retired.Any(s => !Gone(s)))
         {
             Assert.True(host.World.Time.time < 10, "retired stars were never removed");
             host.Step();
             for (int i = 0; i < retired.Count; i++)
             {
-                if (retired[i].IsDestroyed) continue;
+                if (Gone(retired[i])) continue;
                 float a = Alpha(retired[i]);
                 Assert.True(a <= last[i] + 1e-5f, $"a retired star brightened from {last[i]} to {a}");
                 last[i] = a;
             }
         }
         Assert.All(sky.stars, s => Assert.False(s.IsDestroyed));
+        host.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Stars_shown_again_after_a_part_without_them_fade_in_from_nothing_and_twinkle_as_new_ones()
+    {
+        StartSky(DayPart.Day, bg =>
+        {
+            bg.backgrounds[0].starsCount = 4;
+            bg.backgrounds[1].starsCount = 0;
+            bg.backgrounds[2].starsCount = 4;
+        });
+        host.Run(4f);
+        sky.NextDayPart();
+        host.Run(sky.changeTime + 1f);
+        Assert.Empty(sky.stars);
+
+        sky.NextDayPart();
+        Assert.Equal(4, sky.stars.Count);
+        Assert.All(sky.stars, s => Assert.Equal(0f, Alpha(s)));
+        Assert.All(sky.stars, s => Assert.Same(sky.transform, s.transform.parent));
+        Assert.All(sky.stars, s => Assert.True(s.activeInHierarchy));
+
+        // Each one fades in, then keeps twinkling between its dim level and full brightness.
+        var seen = sky.stars.ToDictionary(s => s, _ => new List<float>());
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            host.Step();
+            foreach (var (star, alphas) in seen) alphas.Add(Alpha(star));
+        }
+        foreach (var alphas in seen.Values)
+        {
+            Assert.Equal(1f, alphas.Max(), 3);
+            Assert.InRange(alphas.Skip(alphas.IndexOf(alphas.Max())).Min(), 0.29f, 0.71f);
+        }
         host.AssertNoExceptions();
     }
 
