@@ -125,6 +125,7 @@ public static class DesktopHost
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
         world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
         world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
+        world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);
         // Adverts off by flag or setting: the game sees a service that is not supported.
         if (options.NoAds || !world.Platform.Settings.AdsEnabled) world.Platform.Adverts = NoAdvertService.Instance;
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);

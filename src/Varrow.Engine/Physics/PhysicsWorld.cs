@@ -153,9 +153,14 @@ public sealed partial class PhysicsWorld
     {
         if (!rb.HasWritten)
         {
-            // New, re-typed or reparented: the node is where the body starts.
+            // New, re-typed or reparented: the node is where the body starts, once. Placed again at the next step of
+            // the same frame, the body would stand still while its speed ran on, so a launch would depend on the
+            // number of steps in its first frame.
             var (p, a) = PhysicsConvert.FrameOf(rb.transform);
             Place(b, p, a);
+            rb.WrittenPos = p;
+            rb.WrittenAngle = a;
+            rb.HasWritten = true;
         }
         rb.TakePending(out var force, out var torque);
         if (rb.gravityScale != 1f)

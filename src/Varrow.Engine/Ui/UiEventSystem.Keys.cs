@@ -39,7 +39,7 @@ public sealed partial class UiEventSystem
 
     private bool IsNavigable(UiSelectable c)
     {
-        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f) return false;
+        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f || !c.rect.TakesInput) return false;
         int index = drawList.IndexOf(c.rect);
         return index >= modalFrom && index >= 0;
     }

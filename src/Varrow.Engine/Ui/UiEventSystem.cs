@@ -10,7 +10,8 @@ namespace Varrow.Engine.Ui;
 /// It runs once per frame before the components' per-frame steps (see <see cref="GameWorld.Tick"/>).
 /// <list type="bullet">
 /// <item>Hit test: from the top of the drawing order down, the first shown element that is a control or a
-/// blocking panel and contains the pointer. Hidden (inactive), disabled-graphic-less and fully faded elements are not hit.</item>
+/// blocking panel and contains the pointer. Hidden (inactive), disabled-graphic-less, fully faded elements and those
+/// with input switched off (<see cref="UiRect.acceptsInput"/>) are not hit.</item>
 /// <item>A click is a press and a release on the same element. The pressed control becomes <see cref="Selected"/>
 /// until the pointer goes down outside every element.</item>
 /// <item>The swipe's two questions: <see cref="IsPointerOverElement"/>, and <see cref="IsElementSelected"/>, which
@@ -131,7 +132,7 @@ public sealed partial class UiEventSystem
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             var r = go.GetComponent<UiRect>();
             if (r == null || !r.enabled) continue;
-            r.Layout(matrix, min, size, opacity);
+            r.Layout(matrix, min, size, opacity, parent.InputInHierarchy);
             drawList.Add(r);
             Collect(r);
             LayoutChildren(r);
@@ -140,6 +141,7 @@ public sealed partial class UiEventSystem
 
     private void Collect(UiRect r)
     {
+        if (!r.InputInHierarchy) return;
         if (r.modal) modalFrom = drawList.Count - 1;
         if (r.Back != null) topBack = r.Back;
         if (r.Control != null) controls.Add(r.Control);
@@ -157,7 +159,7 @@ public sealed partial class UiEventSystem
         SetHover(hit?.Control);
 
         if (pointer.wentDown) Press(hit, pointer.position);
-        if (pressTarget != null && pointer.held && pressedControl != null) Guard(pressedControl, static (c, p) => c.PointerDrag(p), pointer.position);
+        if (pressTarget != null && pointer.held && pressedControl != null && pressTarget.InputInHierarchy) Guard(pressedControl, static (c, p) => c.PointerDrag(p), pointer.position);
         if (pointer.wentUp || (pressTarget != null && !pointer.held)) Release(hit, pointer.position);
         Keys(world.Keyboard);
         for (int i = 0; i < controls.Count; i++) controls[i].RefreshState();
@@ -169,7 +171,7 @@ public sealed partial class UiEventSystem
         {
             var r = drawList[i];
             bool target = r.Control != null || r.blocksPointer;
-            if (target && r.DrawOpacity > 0f && r.Contains(p)) return r;
+            if (target && r.InputInHierarchy && r.DrawOpacity > 0f && r.Contains(p)) return r;
         }
         return null;
     }

@@ -39,6 +39,24 @@ public sealed class UiRect : Component
     public bool blocksPointer { get; set; }
 
     /// <summary>
+    /// Whether the element and everything below it take the pointer, keyboard focus, Esc and modality. Off, it is
+    /// still drawn but acts as if absent: a panel fading out is never clicked mid-fade.
+    /// </summary>
+    public bool acceptsInput { get; set; } = true;
+
+    /// <summary>Shown and taking input: active, and neither it nor any element above it has input switched off.</summary>
+    public bool TakesInput
+    {
+        get
+        {
+            if (!gameObject.activeInHierarchy) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<UiRect>() is { acceptsInput: false }) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
     /// Keyboard focus stays among the controls drawn from this panel upward while it is shown (a dialog over the
     /// rest of the screen).
     /// </summary>
@@ -52,6 +70,9 @@ public sealed class UiRect : Component
 
     /// <summary>The laid-out size in the element's own pixels (before the transform's scale).</summary>
     public Vector2 RectSize { get; private set; }
+
+    /// <summary>Input after every parent's, as of the last layout pass.</summary>
+    internal bool InputInHierarchy { get; private set; } = true;
 
     /// <summary>Opacity after every parent's, as drawn.</summary>
     public float DrawOpacity { get; private set; } = 1f;
@@ -115,8 +136,9 @@ public sealed class UiRect : Component
     public Vector2 CanvasToLocal(Vector2 canvasPoint) => CanvasFromLocal.Inverse().TransformPoint(canvasPoint);
 
     /// <summary>Lays this element out in a parent whose local rectangle is [<paramref name="parentMin"/>, <paramref name="parentMin"/> + <paramref name="parentSize"/>].</summary>
-    internal void Layout(in Affine2 parentMatrix, Vector2 parentMin, Vector2 parentSize, float parentOpacity)
+    internal void Layout(in Affine2 parentMatrix, Vector2 parentMin, Vector2 parentSize, float parentOpacity, bool parentInput)
     {
+        InputInHierarchy = parentInput && acceptsInput;
         RectSize = Vector2.Max(Vector2.Zero, (anchorMax - anchorMin) * parentSize + size);
         var anchorPoint = parentMin + Vector2.Lerp(anchorMin, anchorMax, pivot) * parentSize;
         var tr = transform;
@@ -133,6 +155,7 @@ public sealed class UiRect : Component
         pivot = Vector2.Zero;
         CanvasFromLocal = Affine2.Identity;
         DrawOpacity = groupOpacity;
+        InputInHierarchy = acceptsInput;
     }
 
     internal void RaiseClicked(Vector2 at) => Clicked?.Invoke(at);

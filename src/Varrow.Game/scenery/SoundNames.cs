@@ -16,9 +16,12 @@ public static class SoundNames
     public const string BatSpitImpact = "BatSpitImpact";
     public const string PortalOpen = "PortalOpen";
 
+    /// <summary>A button or switch of the screens pressed.</summary>
+    public const string ButtonClick = "ButtonClick";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         SimpleArrowTrow, SpearThrow, FireArrowThrow, ArrowHitBody, ManDamage, ArrowHitWood,
-        ArrowHitMetal, Dragon, DragonFlame, BatSpit, BatSpitImpact, PortalOpen,
+        ArrowHitMetal, Dragon, DragonFlame, BatSpit, BatSpitImpact, PortalOpen, ButtonClick,
     };
 }

@@ -33,11 +33,11 @@ public sealed class EconomyPilot
 
     public UiSelectable? Choose()
     {
-        if (advert.panel is { activeInHierarchy: true })
+        if (PanelTransition.IsShown(advert.panel))
             return Usable(advert.closeButton) ? advert.closeButton : null;
 
-        bool dialogOpen = closeDialog.gameObject.activeInHierarchy;
-        bool shopOpen = shop.gameObject.activeInHierarchy;
+        bool dialogOpen = closeDialog.rect.TakesInput;
+        bool shopOpen = UiRect.Of(shop.gameObject).TakesInput;
         if (!shopOpen && !dialogOpen)
         {
             inShop = false;
@@ -80,5 +80,5 @@ public sealed class EconomyPilot
         prefs.GetInt(PrefKeys.WeaponBought(w.weaponType), 0) == 1 ? w.equipButton : null;
 
     private static bool Usable(UiSelectable? control) =>
-        control != null && !control.IsDestroyed && control.gameObject.activeInHierarchy && control.interactable;
+        control != null && !control.IsDestroyed && control.rect.TakesInput && control.interactable;
 }

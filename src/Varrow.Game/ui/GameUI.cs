@@ -138,9 +138,9 @@ public sealed partial class GameUI : Component
     }
 
     /// <summary>A match is on screen and running: neither paused nor over.</summary>
-    public bool CanPause => gamePanel is { activeSelf: true } && !IsPaused && CurrentGame is { isStarted: true } && losePanel is not { activeSelf: true };
+    public bool CanPause => PanelTransition.IsShown(gamePanel) && !IsPaused && CurrentGame is { isStarted: true } && !PanelTransition.IsShown(losePanel);
 
-    public bool IsPaused => pausePanel is { activeSelf: true };
+    public bool IsPaused => PanelTransition.IsShown(pausePanel);
 
     public void OnPause(bool pause)
     {
@@ -191,5 +191,6 @@ public sealed partial class GameUI : Component
 
     public void OnExit() => World.Platform.Quit();
 
-    private static void SetShown(GameObject? panel, bool shown) => panel?.SetActive(shown);
+    /// <summary>Hidden means hidden for every rule at once; the panel may still be seen fading out (<see cref="PanelTransition"/>).</summary>
+    private static void SetShown(GameObject? panel, bool shown) => PanelTransition.SetShown(panel, shown);
 }

@@ -46,9 +46,9 @@ public sealed class HouseAdvertUI : Component
         var service = Service;
         bool showing = service is { IsShowing: true };
         if (panel == null) return;
-        if (panel.activeSelf != showing)
+        if (PanelTransition.IsShown(panel) != showing)
         {
-            panel.SetActive(showing);
+            PanelTransition.SetShown(panel, showing);
             shownAct = -1;
             shownSeconds = -1;
         }

@@ -87,7 +87,7 @@ public sealed class ScreenPilot : Component
     private UiSelectable? InMatch(GameUI screens)
     {
         var fighter = Game.Instance is { isStarted: true } game ? game.player : null;
-        if (fighter == null || fighter.IsDestroyed || fighter.isDead || !(screens.gamePanel?.activeInHierarchy ?? false)) return null;
+        if (fighter == null || fighter.IsDestroyed || fighter.isDead || !PanelTransition.IsShown(screens.gamePanel)) return null;
         if (!fighter.IsFullHealth() && Usable(screens.healButton)) return screens.healButton;
         if (World.Prefs.GetInt(PrefKeys.CurrentPlayerArrow, 0) != 0) return null;
         foreach (var info in screens.buttonInfos)
@@ -96,5 +96,5 @@ public sealed class ScreenPilot : Component
     }
 
     private static bool Usable(UiSelectable? control) =>
-        control != null && !control.IsDestroyed && control.gameObject.activeInHierarchy && control.interactable;
+        control != null && !control.IsDestroyed && control.rect.TakesInput && control.interactable;
 }

@@ -50,14 +50,14 @@ public sealed class SettingsScreen : Component
     public void Open(GameObject from)
     {
         returnTo = from;
-        from.SetActive(false);
-        gameObject.SetActive(true);
+        PanelTransition.SetShown(from, false);
+        PanelTransition.SetShown(gameObject, true);
     }
 
     public void Close()
     {
-        gameObject.SetActive(false);
-        returnTo?.SetActive(true);
+        PanelTransition.SetShown(gameObject, false);
+        PanelTransition.SetShown(returnTo, true);
         returnTo = null;
     }
 

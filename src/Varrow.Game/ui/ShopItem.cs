@@ -11,6 +11,9 @@ public abstract class ShopItem : Component
 {
     public int price;
     public UiText? priceText;
+
+    /// <summary>The crystal beside the price; it goes with the price once the offer is owned.</summary>
+    public GameObject? priceIcon;
     protected internal UiButton? buyButton;
 
     protected int Balance => World.Prefs.GetInt(PrefKeys.Crystals, 0);
@@ -31,6 +34,9 @@ public abstract class ShopItem : Component
     protected void ShowEquipment(bool owned, bool worn, UiButton? equipButton, GameObject? equipedIcon)
     {
         buyButton?.gameObject.SetActive(!owned);
+        // An owned piece is not for sale: a price beside "Equipped" reads as if it still had to be bought.
+        priceText?.gameObject.SetActive(!owned && price > 0);
+        priceIcon?.SetActive(!owned && price > 0);
         equipButton?.gameObject.SetActive(owned && !worn);
         equipedIcon?.SetActive(worn);
     }

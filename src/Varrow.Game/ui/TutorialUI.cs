@@ -133,7 +133,7 @@ public sealed class TutorialUI : Component
         if (handArrow != null) World.Tweens.Kill(handArrow.transform);
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
         if (handVerticalMove != null) World.Tweens.Kill(handVerticalMove.transform);
-        gameObject.SetActive(false);
+        PanelTransition.SetShown(gameObject, false);
         // Only a match still waiting for its first wave starts one.
         if (Game.Instance is { isStarted: true, isTutor: true } game) game.OnTutorComplete();
         GameUI.RaiseScreenAction(nameof(OnTutorClose));

@@ -37,7 +37,8 @@ public sealed class ProgramFaultTests : IDisposable
         if (OperatingSystem.IsWindows()) return; // no signals to send there; console close is the same code path
         using var run = GameRun.Start(folder.Path, frames: 100_000_000);
         string prefs = folder.File(DataFolder.PreferencesFile);
-        run.WaitUntil(() => File.Exists(prefs)); // playing, and the first changes saved
+        // The game opens on its menu; wait until the built-in player has started a match and its changes are saved.
+        run.WaitUntil(() => File.Exists(prefs) && ReadShared(prefs).Contains("\"TutorShown\"", StringComparison.Ordinal));
         using (var kill = Process.Start("kill", ["-TERM", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
         var (code, output, errors) = run.WaitForExit();
@@ -45,7 +46,22 @@ public sealed class ProgramFaultTests : IDisposable
         Assert.True(code == 0, string.Join("\n", errors));
         Assert.StartsWith("summary: frames=", output[^1]);
         Assert.Contains(output, l => l.Contains("Stopping on SIGTERM", StringComparison.Ordinal));
-        Assert.Contains("\"TutorShown\"", File.ReadAllText(prefs));
+        // The wall-clock stamp is written only as the game quits: the last change made, and it must be on disk.
+        Assert.Contains("\"sysString\"", File.ReadAllText(prefs));
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return string.Empty; // replaced under us by the next save; read again
+        }
     }
 
     [Fact]

@@ -43,4 +43,56 @@ public sealed class BodyPlacementTests
         Assert.Equal(still.transform.position.Y, drifting.transform.position.Y, 3);
         Assert.Equal(20 - 7 * t, drifting.transform.position.X, 3);
     }
+
+    public enum Start { NewBody, ReleasedKinematic }
+
+    /// <summary>
+    /// A body launched from its node follows the launch's parabola from the first step, whatever the number of steps
+    /// in its first frame: the path of the steps is checked at every frame for a second.
+    /// </summary>
+    [Theory]
+    [InlineData(Start.NewBody, 1f / 15f)]
+    [InlineData(Start.NewBody, 1f / 30f)]
+    [InlineData(Start.NewBody, 1f / 60f)]
+    [InlineData(Start.NewBody, 1f / 240f)]
+    [InlineData(Start.ReleasedKinematic, 1f / 15f)]
+    [InlineData(Start.ReleasedKinematic, 1f / 20f)]
+    [InlineData(Start.ReleasedKinematic, 1f / 60f)]
+    [InlineData(Start.ReleasedKinematic, 1f / 144f)]
+    public void A_launched_body_flies_the_same_path_at_any_frame_rate(Start start, float frame)
+    {
+        var host = new TestHost(frameSeconds: frame);
+        var from = new Vector2(-20, 2);
+        var go = new GameObject(host.World, "shot");
+        go.transform.position = new Vector3(from, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.mass = 0.5f;
+        go.AddComponent(new BoxCollider2D { size = new Vector2(0.4f, 0.1f), isTrigger = true });
+        if (start == Start.ReleasedKinematic)
+        {
+            // Held where its node is for a few frames, as a nocked projectile is, then let go.
+            rb.bodyType = RigidbodyType2D.Kinematic;
+            host.Steps(3);
+            rb.bodyType = RigidbodyType2D.Dynamic;
+        }
+        var force = new Vector2(600, 450);
+        rb.AddForce(force);
+
+        // Each step adds gravity and the force's share to the speed, then moves by the new speed.
+        const float h = PhysicsWorld.FixedStep;
+        float g = host.World.Physics.gravity.Y;
+        var first = force / rb.mass * h + new Vector2(0, g * h);
+        float worst = 0f;
+        double end = host.World.Time.time + 1;
+        while (host.World.Time.time < end)
+        {
+            host.Step();
+            var at = rb.position;
+            float n = (at.X - from.X) / (first.X * h);
+            float y = from.Y + n * h * first.Y + g * h * h * n * (n - 1) / 2;
+            worst = MathF.Max(worst, MathF.Abs(at.Y - y));
+        }
+        Assert.True(rb.position.X > from.X + 15f, $"the body flew only to x = {rb.position.X}");
+        Assert.True(worst < 0.005f, $"the path strays {worst} from the launch's parabola");
+    }
 }

@@ -186,4 +186,37 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(new[] { "dialog", "game" }, backs);
         Assert.False(host.World.Keyboard.WasPressed(Key.Escape));
     }
+
+    [Fact]
+    public void A_panel_with_input_off_is_drawn_but_takes_neither_pointer_focus_nor_Esc_and_gives_back_its_focus()
+    {
+        var backs = new List<string>();
+        ui.Root.gameObject.AddComponent<UiBackHandler>().OnBack += () => backs.Add("game");
+        Counted("Under", new Vector2(640, 360));
+        var dialog = ui.Panel("Dialog", blocks: true);
+        dialog.modal = true;
+        dialog.gameObject.AddComponent<UiBackHandler>().OnBack += () => backs.Add("dialog");
+        var ok = Counted("Ok", new Vector2(640, 360), dialog);
+        var host = ui.Host;
+        var system = host.World.Ui;
+        host.PressKey(Key.Tab);
+        Assert.Equal(ok, system.Focused);
+
+        dialog.acceptsInput = false;
+        host.PressKey(Key.Enter);
+        Assert.Empty(clicks);
+        Assert.Null(system.Focused);
+        host.Click("Ok");
+        Assert.Equal(new[] { "Under" }, clicks);
+        Assert.Contains(ok.rect, system.DrawList);
+        Assert.False(ok.rect.TakesInput);
+        host.PressKey(Key.Escape);
+        Assert.Equal(new[] { "game" }, backs);
+        host.PressKey(Key.Tab);
+        Assert.Equal("Under", system.Focused?.gameObject.name);
+
+        dialog.acceptsInput = true;
+        host.Click("Ok");
+        Assert.Equal(new[] { "Under", "Ok" }, clicks);
+    }
 }

@@ -46,17 +46,23 @@ public sealed class FrameRateTests
         finally { PlayerBase.OnFire -= OnFire; }
     }
 
-    [Fact]
-    public void The_built_in_player_shoots_as_often_and_hits_a_passing_dragon_as_often_at_15_60_and_240_frames_a_second()
+    private static readonly Lazy<(int shots, int hits)> At60 = new(() => DragonPasses(1f / 60f));
+
+    /// <summary>
+    /// A shot's path in its first frame once made the difference: a projectile let go stood still for the rest of that
+    /// frame's steps while gravity ran on, so at 15 frames a second it flew low and passed under the dragon.
+    /// </summary>
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void The_built_in_player_shoots_as_often_and_hits_a_passing_dragon_as_often_at_any_frame_rate(float fps)
     {
-        var at60 = DragonPasses(1f / 60f);
+        var at60 = At60.Value;
         Assert.True(at60.hits >= 8, $"the reference run hits the dragon {at60.hits} times");
-        foreach (var fps in new[] { 15f, 240f })
-        {
-            var run = DragonPasses(1f / fps);
-            Assert.InRange(run.shots, at60.shots - 1, at60.shots + 1);
-            // Still a few hits short at 15 frames a second against a moving target; the shot count is exact.
-            Assert.InRange(run.hits, at60.hits - 4, at60.hits + 4);
-        }
+        var run = DragonPasses(1f / fps);
+        Assert.InRange(run.shots, at60.shots - 1, at60.shots + 1);
+        Assert.InRange(run.hits, at60.hits - 1, at60.hits + 1);
     }
 }

@@ -73,15 +73,15 @@ public sealed class AdsZentroUITests
         f.Host.Run(HouseAdvertService.ReadyDelaySeconds + 0.1f);
 
         f.Host.Click(Watch);
-        Assert.True(f.Host.FindUi("house-advert").gameObject.activeSelf);
+        Assert.True(f.Host.FindUi("house-advert").TakesInput);
         Assert.False(f.Host.FindUi("house-advert/skip").gameObject.activeSelf);
         // Esc is the advert's own: too early to leave, and it never reaches the dialog beneath.
         f.Host.PressKey(Key.Escape);
-        Assert.True(f.Host.FindUi("house-advert").gameObject.activeSelf);
-        Assert.True(f.Host.FindUi("/free-crystals").gameObject.activeSelf);
+        Assert.True(f.Host.FindUi("house-advert").TakesInput);
+        Assert.True(f.Host.FindUi("/free-crystals").TakesInput);
         f.Host.Run(5.1f);
         f.Host.Click("house-advert/skip");
-        Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
+        Assert.False(f.Host.FindUi("house-advert").TakesInput);
         Assert.Equal(0, f.Balance);
 
         f.Host.Click(Watch);
@@ -92,8 +92,8 @@ public sealed class AdsZentroUITests
         f.Host.PressKey(Key.Escape);
         f.Host.Click("house-advert/close");
         Assert.Equal(50, f.Balance);
-        Assert.True(f.Host.FindUi("/free-crystals").gameObject.activeSelf);
-        Assert.False(f.Host.FindUi("house-advert").gameObject.activeSelf);
+        Assert.True(f.Host.FindUi("/free-crystals").TakesInput);
+        Assert.False(f.Host.FindUi("house-advert").TakesInput);
         f.Host.AssertNoExceptions();
     }
 }

@@ -40,7 +40,7 @@ internal sealed class FreeCrystalsFixture
 
     public void Open()
     {
-        Parts.Panel.gameObject.SetActive(true);
+        PanelTransition.SetShown(Parts.Panel.gameObject, true);
         Host.Step();
     }
 

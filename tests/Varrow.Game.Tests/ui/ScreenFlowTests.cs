@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Engine.Input;
+using Varrow.Engine.Scene;
 
 namespace Varrow.GameTests.ui;
 
@@ -11,12 +12,14 @@ public sealed class ScreenFlowTests
     private static Dictionary<string, bool> PanelStates(ScreensFixture s)
     {
         var ui = s.Ui;
+        // Shown for the rules: a panel on its way out counts as hidden from the moment it starts to fade.
+        static bool On(GameObject? panel) => PanelTransition.IsShown(panel);
         return new()
         {
-            ["game"] = ui.gamePanel!.activeSelf, ["menu"] = ui.menuPanel!.activeSelf, ["decor"] = ui.menuDecor!.activeSelf,
-            ["pause"] = ui.pausePanel!.activeSelf, ["lose"] = ui.losePanel!.activeSelf, ["tutorial"] = ui.tutorPanel!.activeSelf,
-            ["privacy"] = ui.privacyPanel!.activeSelf, ["title"] = ui.titlePanel!.activeSelf, ["shop"] = ui.shopPanel!.activeSelf,
-            ["freegems"] = s.Host.FindUi("/free-crystals").gameObject.activeSelf,
+            ["game"] = On(ui.gamePanel), ["menu"] = On(ui.menuPanel), ["decor"] = On(ui.menuDecor),
+            ["pause"] = On(ui.pausePanel), ["lose"] = On(ui.losePanel), ["tutorial"] = On(ui.tutorPanel),
+            ["privacy"] = On(ui.privacyPanel), ["title"] = On(ui.titlePanel), ["shop"] = On(ui.shopPanel),
+            ["freegems"] = On(s.Host.FindUi("/free-crystals").gameObject),
         };
     }
 

@@ -41,10 +41,11 @@ internal sealed class ScreensFixture : IDisposable
     public bool Clickable(string path)
     {
         var rect = Host.FindUi(path);
-        return rect.gameObject.activeInHierarchy && rect.gameObject.GetComponent<UiSelectable>() is { interactable: true };
+        return rect.TakesInput && rect.gameObject.GetComponent<UiSelectable>() is { interactable: true };
     }
 
-    public bool Shown(string path) => Host.FindUi(path).gameObject.activeInHierarchy;
+    /// <summary>Shown for the screens' rules: active and taking input (a panel fading out is already hidden).</summary>
+    public bool Shown(string path) => Host.FindUi(path).TakesInput;
 
     /// <summary>From the menu into a match.</summary>
     public void Play()

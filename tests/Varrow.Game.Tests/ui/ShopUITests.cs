@@ -92,9 +92,12 @@ public sealed class ShopUITests
             p.SetInt(PrefKeys.ShieldBought(ShieldType.Stone), 1);
             p.SetInt(PrefKeys.PlayerShieldIndex, (int)ShieldType.Stone);
         });
+        Assert.True(shop.Shown("Wooden shield", "price"));
+        Assert.False(shop.Shown("Stone shield", "price"));
         shop.Click("Wooden shield", "buy");
         Assert.Equal((int)ShieldType.Stone, shop.Prefs.GetInt(PrefKeys.PlayerShieldIndex));
         Assert.True(shop.Shown("Wooden shield", "equip"));
+        Assert.False(shop.Shown("Wooden shield", "price"), "an owned shield is not priced");
 
         // The stone shield breaks in a match: its flag and the carried shield go back to none.
         shop.Close();
@@ -102,6 +105,7 @@ public sealed class ShopUITests
         shop.Prefs.SetInt(PrefKeys.PlayerShieldIndex, 0);
         shop.Open();
         Assert.True(shop.Shown("Stone shield", "buy"));
+        Assert.True(shop.Shown("Stone shield", "price"));
         Assert.False(shop.Shown("Stone shield", "equipped"));
         Assert.True(shop.Shown("Wooden shield", "equip"));
     }

@@ -103,7 +103,7 @@ public sealed class TutorialUITests
             f.Match.Host.Click("Tutorial/Start");
             Assert.Equal(0, f.Arrow0);
             Assert.Equal(BoltType.Iron, f.Match.Game.player!.currentBoltType);
-            Assert.False(f.Tutorial.gameObject.activeSelf);
+            Assert.False(PanelTransition.IsShown(f.Tutorial.gameObject));
             Assert.False(f.Match.Game.isTutor);
 
             var v = f.Vertical.transform.localPosition;

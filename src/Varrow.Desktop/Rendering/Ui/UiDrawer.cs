@@ -228,6 +228,8 @@ internal sealed class UiDrawer : IDisposable
         var text = layout.Text.AsSpan();
         var shadowOffset = m.TransformVector(label.shadowOffset);
         float ring = MathF.Max(1f, drawn * 0.06f);
+        // Shadow and outline fade with the letters: a label faded by its colour leaves no dark ghost behind.
+        float decoration = opacity * label.color.a;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -237,10 +239,10 @@ internal sealed class UiDrawer : IDisposable
             var piece = text.Slice(run.Start, run.Length);
             var color = run.HasColor ? run.Color.Multiply(label.stateTint) with { a = run.Color.a * opacity * label.color.a } : baseColor;
             if (!label.shadow.IsInvisible())
-                fonts.Draw(font, piece, at + shadowOffset, drawn, rotation, Faded(label.shadow, opacity));
+                fonts.Draw(font, piece, at + shadowOffset, drawn, rotation, Faded(label.shadow, decoration));
             if (!label.outline.IsInvisible())
             {
-                var oc = Faded(label.outline, opacity);
+                var oc = Faded(label.outline, decoration);
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;

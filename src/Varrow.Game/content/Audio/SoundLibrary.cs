@@ -7,34 +7,38 @@ namespace Varrow.Content.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesized at start-up off the game's thread: the same samples on every run,
-/// ready a fraction of a second after the first frame. Effects share one loudness and stay under a common ceiling, so none
-/// needs its own volume to be heard next to the others.
+/// ready a fraction of a second after the first frame. The match's effects share one loudness and all stay under a common ceiling, so none
+/// needs its own volume to be heard next to the others; the interface click is quieter.
 /// </summary>
 public static class SoundLibrary
 {
     public const string MusicName = "Music";
 
-    /// <summary>Loudness of every effect: RMS of its loudest 50 ms.</summary>
+    /// <summary>Loudness of every effect of the match: RMS of its loudest 50 ms.</summary>
     private const float EffectLoudness = 0.22f;
+
+    /// <summary>The screens' click sits well under the battle, so pressing through the menus never startles.</summary>
+    private const float InterfaceLoudness = 0.12f;
 
     private const int MinSampleRate = 8000;
     private const int MaxSampleRate = 192000;
 
-    /// <summary>Every effect: its name, its recipe, and whether it is a long sound that carries a moment of the game.</summary>
-    private static readonly (string name, Func<int, float[]> render, bool signature)[] Recipes =
+    /// <summary>Every effect: its name, its recipe, whether it is a long sound that carries a moment of the game, and its loudness.</summary>
+    private static readonly (string name, Func<int, float[]> render, bool signature, float loudness)[] Recipes =
     [
-        (SoundNames.SimpleArrowTrow, ProjectileSounds.SimpleArrow, false),
-        (SoundNames.SpearThrow, ProjectileSounds.Spear, false),
-        (SoundNames.FireArrowThrow, ProjectileSounds.FireArrow, false),
-        (SoundNames.ArrowHitBody, ImpactSounds.ArrowInBody, false),
-        (SoundNames.ManDamage, CreatureSounds.ManHurt, false),
-        (SoundNames.ArrowHitWood, ImpactSounds.ArrowInWood, false),
-        (SoundNames.ArrowHitMetal, ImpactSounds.ArrowOnMetal, false),
-        (SoundNames.Dragon, CreatureSounds.DragonRoar, true),
-        (SoundNames.DragonFlame, CreatureSounds.DragonFire, true),
-        (SoundNames.BatSpit, ProjectileSounds.BatSpit, false),
-        (SoundNames.BatSpitImpact, ImpactSounds.SpitSplat, false),
-        (SoundNames.PortalOpen, MagicSounds.PortalOpen, true),
+        (SoundNames.SimpleArrowTrow, ProjectileSounds.SimpleArrow, false, EffectLoudness),
+        (SoundNames.SpearThrow, ProjectileSounds.Spear, false, EffectLoudness),
+        (SoundNames.FireArrowThrow, ProjectileSounds.FireArrow, false, EffectLoudness),
+        (SoundNames.ArrowHitBody, ImpactSounds.ArrowInBody, false, EffectLoudness),
+        (SoundNames.ManDamage, CreatureSounds.ManHurt, false, EffectLoudness),
+        (SoundNames.ArrowHitWood, ImpactSounds.ArrowInWood, false, EffectLoudness),
+        (SoundNames.ArrowHitMetal, ImpactSounds.ArrowOnMetal, false, EffectLoudness),
+        (SoundNames.Dragon, CreatureSounds.DragonRoar, true, EffectLoudness),
+        (SoundNames.DragonFlame, CreatureSounds.DragonFire, true, EffectLoudness),
+        (SoundNames.BatSpit, ProjectileSounds.BatSpit, false, EffectLoudness),
+        (SoundNames.BatSpitImpact, ImpactSounds.SpitSplat, false, EffectLoudness),
+        (SoundNames.PortalOpen, MagicSounds.PortalOpen, true, EffectLoudness),
+        (SoundNames.ButtonClick, InterfaceSounds.Click, false, InterfaceLoudness),
     ];
 
     /// <summary>The names the game plays effects by (a fresh copy).</summary>
@@ -71,7 +75,7 @@ public static class SoundLibrary
 
     /// <summary>One effect's finished samples, rendered on the calling thread.</summary>
     internal static float[] RenderEffect(int recipe, int sampleRate) =>
-        Mixing.FinishEffect(Recipes[recipe].render(CheckRate(sampleRate)), sampleRate, EffectLoudness);
+        Mixing.FinishEffect(Recipes[recipe].render(CheckRate(sampleRate)), sampleRate, Recipes[recipe].loudness);
 
     /// <summary>
     /// The background loop, named <see cref="MusicName"/>: its last sample runs straight into its first. It renders

@@ -20,6 +20,7 @@ public static class AdvertScreen
         panel.Stretch();
         panel.blocksPointer = true;
         panel.modal = true;
+        panel.gameObject.AddComponent<PanelTransition>();
         Panel(panel, Color.Hex(0x0F1424), 0f);
 
         var castleAct = Act(panel, "castle", Color.Hex(0x7FB6E8), "Hold the castle", "Arrows fly true, stick where they hit and bring the fighters down");
@@ -55,12 +56,17 @@ public static class AdvertScreen
             UiSprites.Draw(creatureAct, "bat", UiSprites.Snapshot(CreatureTemplates.Bat), new Vector2(110f, 80f), new Vector2(420f, 210f)),
         };
 
-        // Below the mute sign, which is drawn over every screen.
-        var countdown = Text(panel, "countdown", "", 26f, Light, new Vector2(-24f, -84f), new Vector2(260f, 40f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 1f));
+        // Below the mute sign, which is drawn over every screen. The countdown and the notice sit on dark plates: the
+        // gear act's sky is light and would swallow light lettering.
+        var plate = UiRect.Create("countdown-plate", panel).Anchor(new Vector2(1f, 1f), new Vector2(-24f, -82f), new Vector2(236f, 44f));
+        Panel(plate, Color.Hex(0x0F1424, 0.72f), 22f);
+        var countdown = Text(plate, "countdown", "", 26f, Light, Vector2.Zero, new Vector2(220f, 40f), bold: true);
         countdown.shadow = Color.Hex(0x000000, 0.5f);
         var skip = Button(panel, "skip", "Skip", Wood, new Vector2(-24f, -134f), new Vector2(140f, 48f), new Vector2(1f, 1f));
         var close = Button(panel, "close", "Close and collect", Primary, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
-        Text(panel, "notice", "An advert for this very game", 16f, Color.Hex(0xFFFFFF, 0.6f), new Vector2(24f, 16f), new Vector2(400f, 24f), TextAlign.Left, anchor: new Vector2(0f, 0f));
+        var noticePlate = UiRect.Create("notice-plate", panel).Anchor(Vector2.Zero, new Vector2(16f, 12f), new Vector2(250f, 30f));
+        Panel(noticePlate, Color.Hex(0x0F1424, 0.6f), 15f);
+        Text(noticePlate, "notice", "An advert for this very game", 16f, Color.Hex(0xFFFFFF, 0.8f), Vector2.Zero, new Vector2(236f, 24f));
 
         var ui = host.AddComponent(new HouseAdvertUI
         {

@@ -46,13 +46,13 @@ public static class EconomyGallery
                 switch (name)
                 {
                     case "shop":
-                        ui.titlePanel?.SetActive(false);
+                        PanelTransition.SetShown(ui.titlePanel, false);
                         ui.OnShop();
                         break;
                     case "freegems":
-                        ui.titlePanel?.SetActive(false);
+                        PanelTransition.SetShown(ui.titlePanel, false);
                         ui.OnShop();
-                        screens.Economy.FreeCrystals.Panel.gameObject.SetActive(true);
+                        PanelTransition.SetShown(screens.Economy.FreeCrystals.Panel.gameObject, true);
                         break;
                     case "advert":
                         adverts.Initialize(world.Platform.Settings.AdGameId, testMode: true);

@@ -26,7 +26,7 @@ public sealed class EconomyScreens
         free.FreeGems.shop = shop.Shop;
         free.Adverts.gameUI = gameUI;
         free.Adverts.shop = shop.Shop;
-        shop.FreeCrystals.OnClick += () => free.Panel.gameObject.SetActive(true);
+        shop.FreeCrystals.OnClick += () => PanelTransition.SetShown(free.Panel.gameObject, true);
         var advert = AdvertScreen.Build(root, host);
         return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert };
     }

@@ -23,7 +23,7 @@ public static class FreeCrystalsScreen
         panel.blocksPointer = true;
         panel.modal = true;
         Panel(panel, UiArt.Dim, 0f);
-        panel.gameObject.AddComponent<PanelIntro>();
+        panel.gameObject.AddComponent<PanelTransition>();
 
         var box = UiRect.Create("dialog", panel);
         box.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 420f));
@@ -57,8 +57,8 @@ public static class FreeCrystalsScreen
             rewardButtons = { watch }, amountTexts = { amount }, gameId = advertGameId, testMode = advertTestMode,
         });
         watch.OnClick += ads.OnShowReward;
-        panel.gameObject.AddComponent<UiBackHandler>().OnBack += () => panel.gameObject.SetActive(false);
-        close.OnClick += () => panel.gameObject.SetActive(false);
+        panel.gameObject.AddComponent<UiBackHandler>().OnBack += () => PanelTransition.SetShown(panel.gameObject, false);
+        close.OnClick += () => PanelTransition.SetShown(panel.gameObject, false);
         return new Parts(panel, freeGems, ads, close);
     }
 }

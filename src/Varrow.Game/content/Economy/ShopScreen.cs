@@ -27,7 +27,7 @@ public static class ShopScreen
         panel.Stretch();
         panel.blocksPointer = true;
         Panel(panel, Backdrop, 0f);
-        panel.gameObject.AddComponent<PanelIntro>();
+        panel.gameObject.AddComponent<PanelTransition>();
 
         var header = UiRect.Create("header", panel);
         header.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(1248f, 84f));
@@ -125,6 +125,7 @@ public static class ShopScreen
                 };
                 item.price = offer.Price;
                 item.priceText = price;
+                item.priceIcon = crystal.gameObject;
                 item.buyButton = buy;
                 card.gameObject.AddComponent(item);
                 switch (item)

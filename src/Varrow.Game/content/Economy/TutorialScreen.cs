@@ -26,6 +26,7 @@ public static class TutorialScreen
     {
         var panel = UiRect.Create("Tutorial", parent, active: false);
         panel.Stretch();
+        panel.gameObject.AddComponent<PanelTransition>();
 
         // Between the score card and the pause button.
         var card = UiKit.Card(panel, "Card", new Vector2(740f, 170f), new Vector2(0.5f, 1f), new Vector2(0f, -96f));

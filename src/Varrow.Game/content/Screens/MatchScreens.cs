@@ -57,6 +57,8 @@ internal sealed class MatchScreens
         UiKit.IconButton(game, "Pause", UiArt.Pause, new Vector2(1f, 1f), new Vector2(-20f, -18f), 68f, () => ui.OnPause(true));
 
         ui.bonusLevelText = UiKit.Label(game, "BonusLevel", "Bonus level! Every kill pays more", 36f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(720f, 54f), bold: true, color: UiArt.Accent);
+        // Inked round the letters: the label fades from the moment it appears, over clouds and the evening sky.
+        ui.bonusLevelText.outline = Palette.Ink;
 
         BuildHeal();
         BuildArrows();
@@ -126,6 +128,8 @@ internal sealed class MatchScreens
         pause = UiKit.Screen(root, "Pause", dim: true);
         pause.modal = true;
         pauseCard = UiKit.Card(pause, "Card", new Vector2(420f, 360f));
+        // It makes way for the settings and comes back when they close.
+        pauseCard.gameObject.AddComponent<PanelTransition>();
         UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
         Resume = UiKit.Button(pauseCard, "Resume", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), () => ui.OnPause(false), primary: true);
         pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), () => { });
@@ -154,7 +158,7 @@ internal sealed class MatchScreens
     /// <summary>The lose screen's Play again: the lose screen goes and a new match starts.</summary>
     private void PlayAgainClicked()
     {
-        lose.gameObject.SetActive(false);
+        PanelTransition.SetShown(lose.gameObject, false);
         ui.OnStart();
     }
 

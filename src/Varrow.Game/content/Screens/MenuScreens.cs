@@ -28,7 +28,8 @@ internal sealed class MenuScreens
     {
         title = UiKit.Screen(root, "Title", active: true);
         UiKit.Label(title, "Name", "VARROW", 110f, new Vector2(0.66f, 1f), new Vector2(0f, -70f), new Vector2(700f, 130f), bold: true, color: UiArt.Accent);
-        UiKit.Label(title, "Motto", "Hold the castle. Every arrow counts.", 28f, new Vector2(0.66f, 1f), new Vector2(0f, -196f), new Vector2(700f, 40f));
+        // Inked, as the clouds drift behind it.
+        UiKit.Label(title, "Motto", "Hold the castle. Every arrow counts.", 28f, new Vector2(0.66f, 1f), new Vector2(0f, -196f), new Vector2(700f, 40f)).outline = Palette.Ink;
         ui.titlePanel = title.gameObject;
     }
 
@@ -55,7 +56,7 @@ internal sealed class MenuScreens
     /// <summary>The menu's Shop: the title goes with the menu.</summary>
     private void ShopFromMenu()
     {
-        title.gameObject.SetActive(false);
+        PanelTransition.SetShown(title.gameObject, false);
         ui.OnShop();
     }
 
@@ -63,12 +64,12 @@ internal sealed class MenuScreens
     public void WireEconomy(Economy.EconomyScreens economy, MatchScreens match)
     {
         var free = economy.FreeCrystals.Panel.gameObject;
-        freeCrystalsButton.OnClick += () => free.SetActive(true);
+        freeCrystalsButton.OnClick += () => PanelTransition.SetShown(free, true);
         economy.Shop.Back.OnClick += () => match.ToMenu();
         economy.Shop.Panel.gameObject.AddComponent<UiBackHandler>().OnBack += () => match.ToMenu();
         economy.Shop.Play.OnClick += () =>
         {
-            economy.Shop.Panel.gameObject.SetActive(false);
+            PanelTransition.SetShown(economy.Shop.Panel.gameObject, false);
             StartMatch();
         };
     }
@@ -76,8 +77,8 @@ internal sealed class MenuScreens
     /// <summary>The menu's Play: the menu and title go, the match comes.</summary>
     public void StartMatch()
     {
-        menu.gameObject.SetActive(false);
-        title.gameObject.SetActive(false);
+        PanelTransition.SetShown(menu.gameObject, false);
+        PanelTransition.SetShown(title.gameObject, false);
         ui.OnStart();
     }
 
@@ -127,7 +128,7 @@ internal sealed class MenuScreens
         match.ToMenu = () =>
         {
             ui.OnMenu();
-            title.gameObject.SetActive(true);
+            PanelTransition.SetShown(title.gameObject, true);
         };
     }
 }

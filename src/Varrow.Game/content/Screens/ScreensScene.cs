@@ -27,7 +27,7 @@ public static class ScreensScene
     {
         var canvas = Canvas.Create(world);
         canvas.soundPlayer = GameSoundController.Play;
-        canvas.clickSound = null;
+        canvas.clickSound = SoundNames.ButtonClick;
         var root = canvas.rect;
         var holder = new GameObject(world, "GameUI");
 
@@ -50,6 +50,8 @@ public static class ScreensScene
         var economy = Economy.EconomyScreens.Build(canvas, ui);
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
+        // Inked: on the menu it sits over the drifting clouds.
+        fps.outline = Palette.Ink;
         fps.gameObject.AddComponent(new FPSDisplay { text = fps });
         fps.gameObject.SetActive(PlayerSettings.ShowFrameRate(world.Prefs));
         settings.frameRateLabel = fps.gameObject;

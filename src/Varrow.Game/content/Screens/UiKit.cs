@@ -7,7 +7,7 @@ namespace Varrow.Content.Screens;
 
 /// <summary>
 /// The house look of the screens, in one place: ink cards with a gold rim, wooden buttons with cream lettering
-/// (gold for the main action), labels with an ink shadow. Every panel made here fades and settles in when shown.
+/// (gold for the main action), labels with an ink shadow. Every screen made here fades and settles in when shown and fades out when hidden.
 /// </summary>
 internal static class UiKit
 {
@@ -21,7 +21,7 @@ internal static class UiKit
     public static UiRect Screen(UiRect parent, string name, bool active = false, bool dim = false)
     {
         var r = UiRect.Create(name, parent, active).Stretch();
-        r.gameObject.AddComponent<PanelIntro>();
+        r.gameObject.AddComponent<PanelTransition>();
         if (!dim) return r;
         r.blocksPointer = true;
         r.gameObject.AddComponent(new UiImage { color = UiArt.Dim });
@@ -33,10 +33,10 @@ internal static class UiKit
     {
         var r = UiRect.Create(name, parent).Anchor(at ?? Centre, offset ?? Vector2.Zero, size);
         r.blocksPointer = true;
-        // Nearly opaque: what lies under a card must not read through its text.
+        // Opaque: what lies under a card must not read through its text (at 0.97 the menu's buttons still showed).
         r.gameObject.AddComponent(new UiImage
         {
-            color = UiArt.PanelFill.WithAlpha(0.97f), cornerRadius = 22f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f,
+            color = UiArt.PanelFill.WithAlpha(1f), cornerRadius = 22f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f,
         });
         return r;
     }
@@ -103,6 +103,8 @@ internal static class UiKit
         Label(row, "label", text, BodySize, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width - 110f, 48f), TextAlign.Left);
         var box = UiRect.Create("switch", row).Anchor(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(88f, 44f));
         box.gameObject.AddComponent(new UiImage { color = Palette.InkShine, cornerRadius = 22f, outlineColor = UiArt.PanelEdge, outlineWidth = 2f });
+        // Off reads as off, not as an empty box; the lit pill covers it when on.
+        Label(box, "off", "OFF", 20f, Centre, Vector2.Zero, new Vector2(80f, 36f), bold: true, color: UiArt.Text.WithAlpha(0.5f)).shadow = Color.Clear;
         var on = UiRect.Create("on", box).Stretch(4f, 4f, 4f, 4f);
         on.gameObject.AddComponent(new UiImage { color = UiArt.Accent, cornerRadius = 18f });
         Label(on, "mark", "ON", 20f, Centre, Vector2.Zero, new Vector2(80f, 36f), bold: true, color: Palette.Ink).shadow = Color.Clear;

@@ -7,7 +7,7 @@ public class SoundLibraryTests
     private static readonly string[] GameNames =
     [
         "SimpleArrowTrow", "SpearThrow", "FireArrowThrow", "ArrowHitBody", "ManDamage", "ArrowHitWood",
-        "ArrowHitMetal", "Dragon", "DragonFlame", "BatSpit", "BatSpitImpact", "PortalOpen",
+        "ArrowHitMetal", "Dragon", "DragonFlame", "BatSpit", "BatSpitImpact", "PortalOpen", "ButtonClick",
     ];
 
     [Theory]
@@ -47,6 +47,10 @@ public class SoundLibraryTests
     public void Effects_are_equally_loud(int sampleRate)
     {
         var loudness = ClipMeasures.Effects(sampleRate).ToDictionary(c => c.name, c => ClipMeasures.LoudestRms(c.Samples, sampleRate));
+        // The screens' click sits under the battle: clearly heard, clearly softer than any sound of the match.
+        double click = loudness["ButtonClick"];
+        loudness.Remove("ButtonClick");
+        Assert.InRange(click / loudness.Values.Min(), 0.3, 0.8);
 
         Assert.All(loudness, l => Assert.InRange(l.Value, 0.12, 0.35));
         Assert.True(loudness.Values.Max() / loudness.Values.Min() < 1.5,
