@@ -13,6 +13,7 @@ public static class ScenarioCatalog
         new MatchScenario(30),
         new MatchScenario(100),
         new MixScenario(),
+        new ShotsScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),
     };

@@ -15,6 +15,8 @@ public sealed class BatSpit : Component, IReusable
     public float speed = 1f;
     public SpriteRenderer? body;
     public bool isMoving = true;
+    /// <summary>Below this a blob has missed everything and would fall for ever.</summary>
+    public float lowestY = -20f;
 
     private Color bodyColor;
     private Action? recycle;
@@ -54,6 +56,7 @@ public sealed class BatSpit : Component, IReusable
         base.Update();
         if (!isMoving) return;
         transform.position -= transform.up * (speed * Time.deltaTime);
+        if (transform.position.Y < lowestY) World.Recycle(gameObject);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -192,6 +192,8 @@ public sealed partial class Game : Component
         if (player != null) Destroy(player.gameObject);
         player = null;
         foreach (var bolt in World.FindObjectsOfType<Bolt>()) Destroy(bolt.gameObject);
+        // Spit falls free of the bat that let it go, so it is ended here rather than with the controller's children.
+        foreach (var spit in World.FindObjectsOfType<BatSpit>()) World.Recycle(spit.gameObject);
         for (int i = 0; i < transform.childCount; i++) Destroy(transform.GetChild(i).gameObject);
     }
 

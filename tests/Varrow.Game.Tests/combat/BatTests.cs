@@ -141,6 +141,23 @@ public sealed class BatTests
         field.Host.AssertNoExceptions();
     }
 
+    [Fact]
+    public void A_spit_that_misses_the_ground_goes_back_to_its_pool_once_out_of_the_field()
+    {
+        var field = new Battlefield();
+        using var sounds = SoundProbe.Install(field.Host);
+        var pool = field.World.PoolOf(CreatureTemplates.Spit);
+        var spit = pool.Take().GetComponent<BatSpit>()!;
+        // Past the end of the ground: nothing below to meet.
+        spit.transform.position = new Vector3(150, 0, 0);
+        Assert.True(field.Host.RunUntil(() => !spit.gameObject.activeSelf, 30f / spit.speed));
+        Assert.InRange(spit.transform.position.Y, spit.lowestY - 0.2f, spit.lowestY);
+        Assert.Empty(field.World.FindObjectsOfType<BatSpit>());
+        Assert.Equal(1, pool.ParkedCount);
+        Assert.DoesNotContain(SoundNames.BatSpitImpact, sounds.Played);
+        field.Host.AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(Landing.Ground)]
     [InlineData(Landing.Castle)]

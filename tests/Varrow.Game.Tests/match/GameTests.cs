@@ -117,6 +117,31 @@ public sealed class GameTests
     }
 
     [Fact]
+    public void Stop_ends_spit_in_flight_and_spit_splashing_so_none_falls_or_hurts_after_the_match()
+    {
+        var m = new MatchFixture();
+        m.Game.Restart();
+        m.Host.Run(2f);
+        var pool = m.World.PoolOf(Varrow.Content.CreatureTemplates.Spit);
+        var falling = pool.Take().GetComponent<BatSpit>()!;
+        falling.transform.position = new Vector3(0, 20, 0);
+        var splashing = pool.Take().GetComponent<BatSpit>()!;
+        splashing.transform.position = new Vector3(0, -1, 0);
+        Assert.True(m.Host.RunUntil(() => !splashing.isMoving, 2f));
+        int impacts = m.Sounds.Played.Count(s => s == SoundNames.BatSpitImpact);
+
+        m.Game.Stop();
+        m.Host.Step();
+        Assert.Empty(m.World.FindObjectsOfType<BatSpit>());
+        Assert.False(falling.gameObject.activeSelf);
+        Assert.False(splashing.gameObject.activeSelf);
+        m.Host.Run(5f);
+        Assert.Equal(impacts, m.Sounds.Played.Count(s => s == SoundNames.BatSpitImpact));
+        Assert.Equal(2, pool.ParkedCount);
+        m.Host.AssertNoExceptions();
+    }
+
+    [Fact]
     public void With_every_point_taken_a_wave_warns_and_brings_nobody()
     {
         var m = new MatchFixture();
