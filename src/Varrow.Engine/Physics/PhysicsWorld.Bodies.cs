@@ -11,6 +11,12 @@ public sealed partial class PhysicsWorld
         var (p, a) = PhysicsConvert.FrameOf(rb.transform);
         var b = aether.CreateBody(p, a, rb.AetherType);
         b.Tag = rb;
+        Adopt(rb, b);
+    }
+
+    /// <summary>Gives a new or revived library body the component's settings and takes it into the world's list.</summary>
+    private void Adopt(Rigidbody2D rb, Body b)
+    {
         b.FixedRotation = rb.freezeRotation;
         b.LinearVelocity = PhysicsConvert.ToPhysics(rb.PendingVelocity);
         b.AngularVelocity = PhysicsConvert.ToRadians(rb.PendingAngular);

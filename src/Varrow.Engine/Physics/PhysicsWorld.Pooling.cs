@@ -45,19 +45,10 @@ public sealed partial class PhysicsWorld
         var (p, a) = PhysicsConvert.FrameOf(rb.transform);
         Place(b, p, a);
         if (b.BodyType != rb.AetherType) b.BodyType = rb.AetherType;
-        b.FixedRotation = rb.freezeRotation;
-        b.LinearVelocity = PhysicsConvert.ToPhysics(rb.PendingVelocity);
-        b.AngularVelocity = PhysicsConvert.ToRadians(rb.PendingAngular);
-        b.IsBullet = rb.continuous;
         b.Enabled = true;
         b.Awake = true;
-        rb.Body = b;
-        rb.HasWritten = false;
-        rb.ReachKnown = false;
         rb.Followed = default;
-        bodies.Add(rb);
-        RebindSubtree(rb.gameObject);
-        ApplyMass(rb);
+        Adopt(rb, b);
         return true;
     }
 
