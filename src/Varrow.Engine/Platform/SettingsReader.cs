@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Varrow.Engine.Prefs;
 
 namespace Varrow.Engine.Platform;
 
@@ -30,18 +31,15 @@ public sealed class SettingsReader
         var reader = new SettingsReader(log, Path.GetFileName(path));
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // The same bounded read as the save file's: a pipe or device in its place is never opened.
+            string? problem = SafeFile.ReadBounded(path, MaxBytes, out byte[]? bytes);
+            if (problem != null)
             {
-                if (Directory.Exists(path)) log.Warning($"Settings file {path} is a folder; using the defaults.");
+                log.Warning($"Settings file {path} cannot be used ({problem}); using the defaults.");
                 return reader;
             }
-            if (info.Length > MaxBytes)
-            {
-                log.Warning($"Settings file {path} is larger than {MaxBytes} bytes; using the defaults.");
-                return reader;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), Options);
+            if (bytes == null) return reader;
+            using var doc = JsonDocument.Parse(bytes, Options);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"Settings file {path} does not hold a JSON object; using the defaults.");

@@ -88,4 +88,19 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(new AppSettings(), AppSettings.Load(folder.Path, log));
         Assert.Equal(LogLevel.Warning, Assert.Single(lines.Lines).Level);
     }
+
+    public static TheoryData<string> UnixOnlyPlaces() => new(Varrow.Testing.Saves.SaveTamper.UnixOnly.Keys);
+
+    [Theory]
+    [MemberData(nameof(UnixOnlyPlaces))]
+    public async Task A_pipe_or_device_in_place_of_the_file_is_never_opened(string place)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Varrow.Testing.Saves.SaveTamper.UnixOnly[place](folder.File(AppSettings.FileName));
+
+        var load = Task.Run(() => AppSettings.Load(folder.Path, log));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30)))); // a hang guard, not a speed check
+        Assert.Equal(new AppSettings(), await load);
+        Assert.Equal(LogLevel.Warning, Assert.Single(lines.Lines).Level);
+    }
 }
