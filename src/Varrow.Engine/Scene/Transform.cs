@@ -40,11 +40,14 @@ public sealed class Transform
         }
     }
 
+    // Writing back the value a node already holds (a tween at rest, a pose set again) changes nothing, so it
+    // leaves the cached placements below it standing. Compared bit for bit, so a sign of zero or a NaN still counts.
     public Vector3 localPosition
     {
         get => localPos;
         set
         {
+            if (Same(localPos, value)) return;
             localPos = value;
             Touch();
         }
@@ -55,6 +58,7 @@ public sealed class Transform
         get => localScl;
         set
         {
+            if (Same(localScl, value)) return;
             localScl = value;
             Touch();
         }
@@ -66,10 +70,15 @@ public sealed class Transform
         get => MathUtil.Repeat360(localAngle);
         set
         {
+            if (Same(localAngle, value)) return;
             localAngle = value;
             Touch();
         }
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     public Quaternion localRotation
     {
