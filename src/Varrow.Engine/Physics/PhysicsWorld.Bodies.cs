@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         rb.HasWritten = false;
         rb.ReachKnown = false;
         bodies.Add(rb);
+        BodiesChanged();
         RebindSubtree(rb.gameObject);
         ApplyMass(rb);
     }
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
         }
         rb.Body = null;
         bodies.Remove(rb);
+        BodiesChanged();
         triggers.ForgetBody(b);
         aether.Remove(b);
         // The shapes move to whatever body is now above them, or to their own static body.
@@ -51,6 +53,7 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.Body!;
         b.BodyType = rb.AetherType;
+        BodiesChanged();
         b.Awake = true;
         rb.HasWritten = false;
         rb.ReachKnown = false;

@@ -118,8 +118,11 @@ public sealed partial class PhysicsWorld
     {
         if (colliders.Count == 0 && bodies.Count == 0) return;
         RebindSubtree(root);
-        foreach (var rb in bodies)
-            if (rb.gameObject == root || rb.transform.IsChildOf(root.transform)) rb.HasWritten = false;
+        // The moved subtree's own bodies, found below it rather than by asking every body in the world.
+        bodyScratch.Clear();
+        root.CollectInChildren(bodyScratch, includeInactive: true);
+        foreach (var rb in bodyScratch) rb.HasWritten = false;
+        bodyScratch.Clear();
     }
 
     private void RebindSubtree(GameObject root)

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         rb.SuspendedBody = b;
         rb.TakePending(out _, out _);
         bodies.Remove(rb);
+        BodiesChanged();
         triggers.ForgetBody(b);
         b.Enabled = false;
         return true;
