@@ -34,6 +34,8 @@ public abstract class Component : IScheduleOwner
     internal bool StartCalled { get; set; }
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
+    // Where the world's step lists hold this component (-1: in none), so its running flag there can be kept up.
+    internal int UpdateSlot = -1, LateSlot = -1;
 
     bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false, Parked: false };
 

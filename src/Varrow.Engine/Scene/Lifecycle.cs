@@ -11,6 +11,10 @@ internal sealed class Lifecycle
     private readonly List<Component> startQueue = new();
     private readonly List<Component> updateList = new();
     private readonly List<Component> lateList = new();
+    // Whether each entry of the two lists runs its step now, kept beside them: the walk reads a flag for a
+    // component that sleeps (most of a fighter's effects wait switched off) rather than the component itself.
+    private readonly List<bool> updateRuns = new();
+    private readonly List<bool> lateRuns = new();
     private bool listsDirty;
 
     public Lifecycle(GameWorld world) => this.world = world;
@@ -20,8 +24,27 @@ internal sealed class Lifecycle
     public void Register(Component c)
     {
         var (update, late) = Overrides(c.GetType());
-        if (update) updateList.Add(c);
-        if (late) lateList.Add(c);
+        if (update)
+        {
+            c.UpdateSlot = updateList.Count;
+            updateList.Add(c);
+            updateRuns.Add(false);
+        }
+        if (late)
+        {
+            c.LateSlot = lateList.Count;
+            lateList.Add(c);
+            lateRuns.Add(false);
+        }
+        Sync(c);
+    }
+
+    /// <summary>Notes whether the component runs its per-frame steps, after any of the flags that decide it changed.</summary>
+    private void Sync(Component c)
+    {
+        bool runs = c.StartCalled && c.EnableCalled && !c.IsDestroyed;
+        if (c.UpdateSlot >= 0) updateRuns[c.UpdateSlot] = runs;
+        if (c.LateSlot >= 0) lateRuns[c.LateSlot] = runs;
     }
 
     private static (bool, bool) Overrides(Type t)
@@ -86,6 +109,7 @@ internal sealed class Lifecycle
     {
         if (c.EnableCalled || c.IsDestroyed) return;
         c.EnableCalled = true;
+        Sync(c);
         if (!c.StartCalled && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -98,6 +122,7 @@ internal sealed class Lifecycle
     {
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
+        Sync(c);
         Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
@@ -110,6 +135,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.IsDestroyed || c.StartCalled || !c.isActiveAndEnabled) continue;
             c.StartCalled = true;
+            Sync(c);
             Guard(c, "Start", static x => x.Start());
         }
         startQueue.Clear();
@@ -119,22 +145,14 @@ internal sealed class Lifecycle
     {
         int n = updateList.Count;
         for (int i = 0; i < n; i++)
-        {
-            var c = updateList[i];
-            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
-                Guard(c, "Update", static x => x.Update());
-        }
+            if (updateRuns[i]) Guard(updateList[i], "Update", static x => x.Update());
     }
 
     public void RunLateUpdates()
     {
         int n = lateList.Count;
         for (int i = 0; i < n; i++)
-        {
-            var c = lateList[i];
-            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
-                Guard(c, "LateUpdate", static x => x.LateUpdate());
-        }
+            if (lateRuns[i]) Guard(lateList[i], "LateUpdate", static x => x.LateUpdate());
     }
 
     public void Broadcast(Action<Component> step, string stepName)
@@ -153,6 +171,7 @@ internal sealed class Lifecycle
         Disable(c);
         if (c.AwakeCalled) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.IsDestroyed = true;
+        Sync(c);
         listsDirty = true;
     }
 
@@ -160,8 +179,31 @@ internal sealed class Lifecycle
     {
         if (!listsDirty) return;
         listsDirty = false;
-        updateList.RemoveAll(static c => c.IsDestroyed);
-        lateList.RemoveAll(static c => c.IsDestroyed);
+        Compact(updateList, updateRuns, late: false);
+        Compact(lateList, lateRuns, late: true);
+    }
+
+    /// <summary>Drops removed components from a step list, keeping the order and each survivor's slot and flag.</summary>
+    private static void Compact(List<Component> list, List<bool> runs, bool late)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c.IsDestroyed)
+            {
+                if (late) c.LateSlot = -1;
+                else c.UpdateSlot = -1;
+                continue;
+            }
+            if (late) c.LateSlot = w;
+            else c.UpdateSlot = w;
+            list[w] = c;
+            runs[w] = runs[r];
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+        runs.RemoveRange(w, runs.Count - w);
     }
 
     public void Guard(Component c, string step, Action<Component> body)
