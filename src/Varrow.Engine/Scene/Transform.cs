@@ -11,6 +11,9 @@ namespace Varrow.Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+    // The same children chained through the nodes themselves, for the walk that marks placements stale: it then
+    // reads only the nodes it visits, not a list and its array per parent.
+    private Transform? firstChild, lastChild, nextSibling, previousSibling;
     private Vector3 localPos;
     private float localAngle;
     private Vector3 localScl = Vector3.One;
@@ -207,7 +210,7 @@ public sealed class Transform
         if (worldDirty) return;
         worldDirty = true;
         WorldVersion++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        for (var c = firstChild; c != null; c = c.nextSibling) c.MarkWorldDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -243,10 +246,10 @@ public sealed class Transform
         float oldZ = position.Z;
 
         bool wasActive = gameObject.activeInHierarchy;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else world.RemoveRoot(gameObject);
         parent = newParent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null) parent.AddChild(this);
         else world.AddRoot(gameObject);
 
         if (worldPositionStays)
@@ -288,8 +291,28 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else gameObject.World.RemoveRoot(gameObject);
         parent = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        child.previousSibling = lastChild;
+        child.nextSibling = null;
+        if (lastChild != null) lastChild.nextSibling = child;
+        else firstChild = child;
+        lastChild = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        if (!children.Remove(child)) return;
+        if (child.previousSibling != null) child.previousSibling.nextSibling = child.nextSibling;
+        else firstChild = child.nextSibling;
+        if (child.nextSibling != null) child.nextSibling.previousSibling = child.previousSibling;
+        else lastChild = child.previousSibling;
+        child.previousSibling = child.nextSibling = null;
     }
 }
