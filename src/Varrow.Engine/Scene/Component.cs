@@ -19,9 +19,11 @@ public abstract class Component : IScheduleOwner
 {
     private bool enabledFlag = true;
     private GameObject? owner;
+    // The owner's node, held here too: the per-frame steps reach it without reading the object first.
+    private Transform? node;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
-    public Transform transform => gameObject.transform;
+    public Transform transform => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     public GameWorld World => gameObject.World;
     public GameTime Time => World.Time;
     public string tag => gameObject.tag;
@@ -58,6 +60,7 @@ public abstract class Component : IScheduleOwner
     {
         if (owner != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.name}'.");
         owner = go;
+        node = go.transform;
     }
 
     protected internal virtual void Awake() { }
