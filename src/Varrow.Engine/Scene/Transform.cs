@@ -11,21 +11,30 @@ namespace Varrow.Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
-    // The same children chained through the nodes themselves, for the walk that marks placements stale: it then
-    // reads only the nodes it visits, not a list and its array per parent.
-    private Transform? firstChild, lastChild, nextSibling, previousSibling;
     private Vector3 localPos;
     private float localAngle;
     private Vector3 localScl = Vector3.One;
 
-    // Cached placement. A dirty node always has dirty descendants, so marking can stop at the first dirty one.
+    // Cached placement, checked when read rather than marked stale below every change: a change costs the same
+    // however many nodes hang below (a fighter's swaying pelvis carries its whole body). The cache holds while
+    // this node's local values and its parent's cache are the ones it was made from; when nothing in the world has
+    // changed since it was last found good, it holds without looking up the chain at all.
     private Affine2 localMatrix;
     private bool localMatrixDirty = true;
     private Affine2 worldMatrix;
     private float worldAngle, worldZ;
-    private bool worldDirty = true;
+    private readonly PlacementClock clock;
+    private int localVersion;
+    private int madeFromLocal = -1;
+    private long madeFromParent = -1;
+    private long stamp;
+    private long checkedAt = -1;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        clock = owner.World.Placements;
+    }
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -175,42 +184,58 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!worldDirty) return;
+        long now = clock.Changes;
+        if (checkedAt == now) return;
         if (parent == null)
         {
-            worldMatrix = LocalMatrix;
-            worldAngle = localAngle;
-            worldZ = localPos.Z;
+            if (madeFromLocal != localVersion)
+            {
+                worldMatrix = LocalMatrix;
+                worldAngle = localAngle;
+                worldZ = localPos.Z;
+                Made(-1);
+            }
         }
         else
         {
             parent.Refresh();
-            worldMatrix = parent.worldMatrix * LocalMatrix;
-            worldAngle = parent.worldAngle + localAngle;
-            worldZ = parent.worldZ + localPos.Z;
+            if (madeFromLocal != localVersion || madeFromParent != parent.stamp)
+            {
+                worldMatrix = parent.worldMatrix * LocalMatrix;
+                worldAngle = parent.worldAngle + localAngle;
+                worldZ = parent.worldZ + localPos.Z;
+                Made(parent.stamp);
+            }
         }
-        worldDirty = false;
+        checkedAt = now;
     }
 
-    /// <summary>A local value changed: this node's matrix and every world placement below it are stale.</summary>
+    private void Made(long fromParent)
+    {
+        madeFromLocal = localVersion;
+        madeFromParent = fromParent;
+        stamp = ++clock.Stamps;
+    }
+
+    /// <summary>A local value changed: this node's matrix is stale, and so is every cache made from it.</summary>
     private void Touch()
     {
         localMatrixDirty = true;
-        MarkWorldDirty();
+        localVersion++;
+        clock.Changes++;
     }
 
     /// <summary>
-    /// Grows whenever the world placement goes stale, so a reader that noted it after reading the placement knows
-    /// whether it can still be the same (a still castle piece need not be read again each physics step).
+    /// Changes whenever the world placement is made anew, so a reader that noted it knows whether the placement can
+    /// still be the same (a still castle piece need not be read again each physics step).
     /// </summary>
-    internal int WorldVersion { get; private set; }
-
-    private void MarkWorldDirty()
+    internal long WorldVersion
     {
-        if (worldDirty) return;
-        worldDirty = true;
-        WorldVersion++;
-        for (var c = firstChild; c != null; c = c.nextSibling) c.MarkWorldDirty();
+        get
+        {
+            Refresh();
+            return stamp;
+        }
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -246,10 +271,10 @@ public sealed class Transform
         float oldZ = position.Z;
 
         bool wasActive = gameObject.activeInHierarchy;
-        if (parent != null) parent.RemoveChild(this);
+        if (parent != null) parent.children.Remove(this);
         else world.RemoveRoot(gameObject);
         parent = newParent;
-        if (parent != null) parent.AddChild(this);
+        if (parent != null) parent.children.Add(this);
         else world.AddRoot(gameObject);
 
         if (worldPositionStays)
@@ -291,28 +316,8 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent != null) parent.RemoveChild(this);
+        if (parent != null) parent.children.Remove(this);
         else gameObject.World.RemoveRoot(gameObject);
         parent = null;
-    }
-
-    private void AddChild(Transform child)
-    {
-        children.Add(child);
-        child.previousSibling = lastChild;
-        child.nextSibling = null;
-        if (lastChild != null) lastChild.nextSibling = child;
-        else firstChild = child;
-        lastChild = child;
-    }
-
-    private void RemoveChild(Transform child)
-    {
-        if (!children.Remove(child)) return;
-        if (child.previousSibling != null) child.previousSibling.nextSibling = child.nextSibling;
-        else firstChild = child.nextSibling;
-        if (child.nextSibling != null) child.nextSibling.previousSibling = child.previousSibling;
-        else lastChild = child.previousSibling;
-        child.previousSibling = child.nextSibling = null;
     }
 }
