@@ -40,10 +40,13 @@ public sealed class ObjectPool
             var go = parked.Pop();
             if (go.IsDestroyed) continue;
             go.Parked = false;
+            world.Renew(go);
             if (parent != null) go.transform.SetParent(parent, worldPositionStays: false);
             go.transform.localPosition = builtPosition;
             go.transform.localEulerZ = builtAngle;
             go.transform.localScale = builtScale;
+            // A copy stuck into another hierarchy may have been given that one's layer (remains that fall through).
+            RestoreLayers(go.transform);
             scratch.Clear();
             go.CollectInChildren(scratch, includeInactive: true);
             foreach (var c in scratch)
@@ -54,6 +57,7 @@ public sealed class ObjectPool
         }
         var fresh = world.Instantiate(Template, parent);
         fresh.Pool = this;
+        RecordLayers(fresh.transform);
         if (!builtKnown)
         {
             // Every copy of a template starts alike, so the first one tells the placement of all.
@@ -65,8 +69,21 @@ public sealed class ObjectPool
         return fresh;
     }
 
+    private static void RecordLayers(Transform t)
+    {
+        t.gameObject.BuiltLayer = t.gameObject.layer;
+        for (int i = 0; i < t.childCount; i++) RecordLayers(t.GetChild(i));
+    }
+
+    private static void RestoreLayers(Transform t)
+    {
+        t.gameObject.layer = t.gameObject.BuiltLayer;
+        for (int i = 0; i < t.childCount; i++) RestoreLayers(t.GetChild(i));
+    }
+
     internal void Park(GameObject go)
     {
+        go.PendingRecycle = false;
         if (go.IsDestroyed || go.Parked) return;
         go.Generation++;
         scratch.Clear();

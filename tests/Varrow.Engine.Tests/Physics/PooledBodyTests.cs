@@ -69,6 +69,7 @@ public sealed class PooledBodyTests
 
             // Parked where it stood: a sensor brought over it meets nothing, and no query finds it.
             host.World.Recycle(blob);
+            host.Step();
             Assert.Equal(0, ShapesAt(host, at));
             sensor.transform.position = new Vector3(at, 0);
             host.Steps(3);
@@ -78,6 +79,8 @@ public sealed class PooledBodyTests
 
             // Taken again under the sensor's path: one entry each way, as a new copy.
             Assert.Same(blob, pool.Take());
+            // Last in the library's list, where a new body would come.
+            Assert.Same(rb.Body, host.World.Physics.Library.BodyList[^1]);
             Assert.Empty(blob.GetComponent<Recorder>()!.Entered);
             blob.transform.position = new Vector3(at, 0);
             host.Steps(2);
