@@ -54,6 +54,8 @@ public sealed class PooledBodyTests
         var pool = host.World.PoolOf(Blob);
         var sensor = Sensor(host, new Vector2(10, 0));
         var blob = pool.Take();
+        // Made after it: a body taken again must still come after this one, as a new body would.
+        Sensor(host, new Vector2(-20, 0));
         var rb = blob.GetComponent<Rigidbody2D>()!;
         var circle = blob.GetComponent<CircleCollider2D>()!;
         var shape = circle.Fixtures[0];
