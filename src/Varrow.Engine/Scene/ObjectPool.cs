@@ -8,10 +8,12 @@ public interface IReusable
 
 /// <summary>
 /// Reuses the hierarchies of one template, so things made and removed all through a match make no garbage. An object
-/// handed back (<see cref="GameWorld.Recycle"/>) is switched off and parked at the top of the scene, out of every
-/// search and count, its pending calls, routines and tweens ended as a removal would end them. Taken again, it is
-/// put under its new parent with the placement its template gave it, each <see cref="IReusable"/> below it resets
-/// what its life changed, and it is switched on: to the game it is a new copy of the template.
+/// handed back (<see cref="GameWorld.Recycle"/>) is switched off at the end of the frame, where a removal would be,
+/// and parked at the top of the scene, out of every search and count, its pending calls, routines and tweens ended
+/// as a removal would end them. Taken again, it is put under its new parent with the placement and layers its
+/// template gave it, last in every step and search order as a new copy would be, each <see cref="IReusable"/> below
+/// it resets what its life changed, and it is switched on to start again: to the game it is a new copy of the
+/// template, and a seeded match plays out as it would with new copies.
 /// </summary>
 public sealed class ObjectPool
 {

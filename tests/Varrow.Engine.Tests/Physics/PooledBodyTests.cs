@@ -98,6 +98,50 @@ public sealed class PooledBodyTests
         host.AssertNoExceptions();
     }
 
+    /// <summary>Gives back on reuse the body its life took away, the way a projectile that stuck gets its own again.</summary>
+    private sealed class Regrow : Component, IReusable
+    {
+        public void OnReused()
+        {
+            if (GetComponent<Rigidbody2D>() == null) gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+            GetComponent<Collider2D>()!.enabled = true;
+        }
+    }
+
+    private static readonly ObjectTemplate Sticker = new("sticker", root =>
+    {
+        root.AddComponent<Regrow>();
+        root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        root.AddComponent(new BoxCollider2D { size = new Vector2(1, 0.2f), isTrigger = true });
+    });
+
+    /// <summary>
+    /// Its body comes back after its shape in the object's list, so the shape is switched on first. It must wait for
+    /// that body: a stand-in body made for it and dropped a moment later changed the order the library met shapes in.
+    /// </summary>
+    [Fact]
+    public void A_shape_switched_on_before_its_own_body_waits_for_it()
+    {
+        var host = new TestHost();
+        var pool = host.World.PoolOf(Sticker);
+        var go = pool.Take();
+        host.Step();
+        host.World.DestroyImmediate(go.GetComponent<Rigidbody2D>());
+        go.GetComponent<Collider2D>()!.enabled = false;
+        host.World.Recycle(go);
+        host.Step();
+
+        int made = 0;
+        host.World.Physics.Library.BodyAdded += (_, _) => made++;
+        Assert.Same(go, pool.Take());
+
+        Assert.Equal(1, made);
+        var body = go.GetComponent<Rigidbody2D>()!.Body!;
+        Assert.Single(body.FixtureList);
+        Assert.Same(go.GetComponent<Collider2D>(), body.FixtureList[0].Tag);
+        host.AssertNoExceptions();
+    }
+
     [Fact]
     public void A_parked_object_removed_for_good_leaves_no_body_behind()
     {
