@@ -47,6 +47,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
     internal bool PendingRecycle { get; set; }
+    internal DelayedRecycle? RecycleLater { get; set; }
     /// <summary>Set on a whole hierarchy as its removal begins, so no part of it is set up again on the way out.</summary>
     internal bool Dying { get; set; }
     /// <summary>The pool this object came from and goes back to, if any.</summary>

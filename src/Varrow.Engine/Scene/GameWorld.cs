@@ -147,6 +147,20 @@ public sealed class GameWorld
         endOfFrameObjects.Add(obj);
     }
 
+    /// <summary>Hands an object back after <paramref name="delay"/> seconds of game time, as a delayed removal would remove it.</summary>
+    public void Recycle(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed || obj.Parked) return;
+        if (delay <= 0f)
+        {
+            Recycle(obj);
+            return;
+        }
+        var later = obj.RecycleLater ??= new DelayedRecycle(this, obj);
+        later.Arm();
+        Scheduler.Schedule(later, null, later.Run, delay);
+    }
+
     /// <summary>
     /// Puts a hierarchy taken again from a pool where a new copy would be: last in the step, search and contact
     /// orders, each group in the order it had, with its first-frame steps to run again. A reused copy that kept its

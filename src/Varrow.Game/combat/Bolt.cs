@@ -30,6 +30,9 @@ public sealed class Bolt : Component, IReusable
     /// <summary>The colour of the streak behind the projectile, by kind; set on the template.</summary>
     public Color[] trailColors = Array.Empty<Color>();
 
+    // The empty node a stuck projectile hangs from, so it moves with what it hit; one is made for every stick.
+    private static readonly ObjectTemplate HolderTemplate = new("holder", static _ => { });
+
     private Action? recycle;
     private BodyMake made;
     private bool[] headsShown = Array.Empty<bool>();
@@ -164,7 +167,7 @@ public sealed class Bolt : Component, IReusable
         var own = GetComponent<Collider2D>();
         if (own != null) PlaceTipAt(own, own.entryPoint);
 
-        holder = new GameObject(World, "holder");
+        holder = World.PoolOf(HolderTemplate).Take();
         holder.transform.SetParent(other.transform, worldPositionStays: true);
         transform.SetParent(holder.transform, worldPositionStays: true);
 
@@ -176,7 +179,7 @@ public sealed class Bolt : Component, IReusable
         if (trail != null) trail.enabled = false;
 
         Invoke("remove", recycle!, destroyDelay);
-        Destroy(holder, destroyDelay);
+        World.Recycle(holder, destroyDelay);
 
         target = other.gameObject.GetComponent<IDamageble>() ?? other.gameObject.GetComponentInParent<IDamageble>();
         if (target == null) return;

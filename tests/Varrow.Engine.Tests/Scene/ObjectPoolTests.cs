@@ -65,6 +65,7 @@ public sealed class ObjectPoolTests
         var marker = go.GetComponent<Marker>()!;
         host.Step();
         host.World.Destroy(go, 1f);
+        host.World.Recycle(go, 1f);
         marker.Invoke("call", marker.Call, 0.5f);
         var fade = host.World.Tweens.LocalMoveX(go.transform, 10f, 2f);
 
@@ -75,8 +76,15 @@ public sealed class ObjectPoolTests
         host.Run(1.5f);
 
         Assert.False(go.IsDestroyed);
+        Assert.True(go.activeInHierarchy);
         Assert.Equal(0, marker.calls);
         Assert.Equal(x, go.transform.localPosition.X);
+
+        // A hand-back set in this life still comes.
+        host.World.Recycle(go, 0.5f);
+        host.Run(0.6f);
+        Assert.False(go.activeInHierarchy);
+        Assert.Equal(1, pool.ParkedCount);
         host.AssertNoExceptions();
     }
 
