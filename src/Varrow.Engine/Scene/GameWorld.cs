@@ -157,7 +157,6 @@ public sealed class GameWorld
             return;
         }
         var later = obj.RecycleLater ??= new DelayedRecycle(this, obj);
-        later.Arm();
         Scheduler.Schedule(later, null, later.Run, delay);
     }
 

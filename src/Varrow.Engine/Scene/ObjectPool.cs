@@ -88,6 +88,8 @@ public sealed class ObjectPool
         go.PendingRecycle = false;
         if (go.IsDestroyed || go.Parked) return;
         go.Generation++;
+        // Its own delayed hand-backs end with this life: the next life arms the same record again.
+        if (go.RecycleLater != null) world.Scheduler.CancelAll(go.RecycleLater);
         scratch.Clear();
         go.CollectInChildren(scratch, includeInactive: true);
         foreach (var c in scratch)

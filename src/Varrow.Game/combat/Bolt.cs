@@ -33,7 +33,6 @@ public sealed class Bolt : Component, IReusable
     // The empty node a stuck projectile hangs from, so it moves with what it hit; one is made for every stick.
     private static readonly ObjectTemplate HolderTemplate = new("holder", static _ => { });
 
-    private Action? recycle;
     private BodyMake made;
     private bool[] headsShown = Array.Empty<bool>();
     private ParticleSystem[] headEffects = Array.Empty<ParticleSystem>();
@@ -46,7 +45,6 @@ public sealed class Bolt : Component, IReusable
     protected override void Awake()
     {
         base.Awake();
-        recycle = () => World.Recycle(gameObject);
         var rb = GetComponent<Rigidbody2D>();
         if (rb != null) made = new BodyMake(true, rb.mass, rb.continuous, rb.angularDamping, rb.gravityScale);
         headsShown = new bool[heads.Length];
@@ -126,7 +124,7 @@ public sealed class Bolt : Component, IReusable
             var right = transform.right;
             body.AddForce(new Vector2(right.X, right.Y) * force);
         }
-        Invoke("expire", recycle!, FlightLifetime);
+        World.Recycle(gameObject, FlightLifetime);
     }
 
     public void MakeDamage() => target?.TakeDamage(damage, bodyPart, boltType);
@@ -178,7 +176,7 @@ public sealed class Bolt : Component, IReusable
         var trail = GetComponentInChildren<TrailRenderer>();
         if (trail != null) trail.enabled = false;
 
-        Invoke("remove", recycle!, destroyDelay);
+        World.Recycle(gameObject, destroyDelay);
         World.Recycle(holder, destroyDelay);
 
         target = other.gameObject.GetComponent<IDamageble>() ?? other.gameObject.GetComponentInParent<IDamageble>();

@@ -73,6 +73,8 @@ public sealed class ObjectPoolTests
         host.Step();
         Assert.Same(go, pool.Take());
         float x = go.transform.localPosition.X;
+        // Its hand-back in this life is due later; the one from the last life must not come in its place.
+        host.World.Recycle(go, 2f);
         host.Run(1.5f);
 
         Assert.False(go.IsDestroyed);
@@ -80,8 +82,7 @@ public sealed class ObjectPoolTests
         Assert.Equal(0, marker.calls);
         Assert.Equal(x, go.transform.localPosition.X);
 
-        // A hand-back set in this life still comes.
-        host.World.Recycle(go, 0.5f);
+        // The hand-back set in this life still comes.
         host.Run(0.6f);
         Assert.False(go.activeInHierarchy);
         Assert.Equal(1, pool.ParkedCount);
