@@ -36,6 +36,7 @@ public abstract class Component : IScheduleOwner
     internal bool StartCalled { get; set; }
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
+    internal bool Renewing { get; set; }
     // Where the world's step lists hold this component (-1: in none), so its running flag there can be kept up.
     internal int UpdateSlot = -1, LateSlot = -1;
 

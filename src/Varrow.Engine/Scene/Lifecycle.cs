@@ -77,6 +77,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < comps.Count; i++)
                 if (!comps[i].AwakeCalled && go.activeInHierarchy) Awake(comps[i]);
         }
+        foreach (var go in objects) go.Activating = true;
         foreach (var go in objects)
         {
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
@@ -86,7 +87,9 @@ internal sealed class Lifecycle
                 var c = comps[i];
                 if (c.enabled && c.AwakeCalled && !c.EnableCalled && !c.IsDestroyed && go.activeInHierarchy) Enable(c);
             }
+            go.Activating = false;
         }
+        foreach (var go in objects) go.Activating = false;
     }
 
     public void Deactivate(List<GameObject> objects)
@@ -155,6 +158,67 @@ internal sealed class Lifecycle
             if (lateRuns[i]) Guard(lateList[i], "LateUpdate", static x => x.LateUpdate());
     }
 
+    /// <summary>Marked components go last in the step lists, in the order they had, and start again.</summary>
+    public void Renew(List<Component> scratch)
+    {
+        MoveRenewedToEnd(updateList, updateRuns, scratch, late: false);
+        MoveRenewedToEnd(lateList, lateRuns, scratch, late: true);
+    }
+
+    /// <summary>As <see cref="MoveMarkedToEnd"/>, with each entry's slot and running flag going along.</summary>
+    private static void MoveRenewedToEnd(List<Component> list, List<bool> runs, List<Component> scratch, bool late)
+    {
+        scratch.Clear();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Renewing)
+            {
+                scratch.Add(c);
+                continue;
+            }
+            if (kept != i)
+            {
+                list[kept] = c;
+                runs[kept] = runs[i];
+                SetSlot(c, late, kept);
+            }
+            kept++;
+        }
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            list[kept] = c;
+            // Its first-frame step runs again, so it waits until then.
+            runs[kept] = c.StartCalled && c.EnableCalled && !c.IsDestroyed;
+            SetSlot(c, late, kept);
+            kept++;
+        }
+        scratch.Clear();
+    }
+
+    private static void SetSlot(Component c, bool late, int slot)
+    {
+        if (late) c.LateSlot = slot;
+        else c.UpdateSlot = slot;
+    }
+
+    /// <summary>Keeps the unmarked items in place and puts the marked ones after them, each group in its old order.</summary>
+    internal static void MoveMarkedToEnd<T>(List<T> list, List<T> scratch, Func<T, bool> marked)
+    {
+        scratch.Clear();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (marked(item)) scratch.Add(item);
+            else list[kept++] = item;
+        }
+        for (int i = 0; i < scratch.Count; i++) list[kept++] = scratch[i];
+        scratch.Clear();
+    }
+
     public void Broadcast(Action<Component> step, string stepName)
     {
         int n = world.ComponentCount;
@@ -192,12 +256,10 @@ internal sealed class Lifecycle
             var c = list[r];
             if (c.IsDestroyed)
             {
-                if (late) c.LateSlot = -1;
-                else c.UpdateSlot = -1;
+                SetSlot(c, late, -1);
                 continue;
             }
-            if (late) c.LateSlot = w;
-            else c.UpdateSlot = w;
+            SetSlot(c, late, w);
             list[w] = c;
             runs[w] = runs[r];
             w++;
