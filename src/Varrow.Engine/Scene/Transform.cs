@@ -24,9 +24,8 @@ public sealed class Transform
     private Affine2 worldMatrix;
     private float worldAngle, worldZ;
     private readonly PlacementClock clock;
-    // Eight bytes each like the stamps, so the runtime lays all that a check reads side by side.
-    private long localVersion;
-    private long madeFromLocal = -1;
+    private int localVersion;
+    private int madeFromLocal = -1;
     private long madeFromParent = -1;
     private long stamp;
     private long checkedAt = -1;
