@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         b.IsBullet = rb.continuous;
         rb.Body = b;
         rb.HasWritten = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         bodies.Add(rb);
         BodiesChanged();
         RebindSubtree(rb.gameObject);
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         BodiesChanged();
         b.Awake = true;
         rb.HasWritten = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         ApplyMass(rb);
         // A body that changes type meets what it touches anew (a released projectile at point-blank range).
         triggers.ForgetBody(b);

@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         RefreshFilter(c);
         c.HasSweepPoint = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         triggers.Track(c);
         return true;
     }

@@ -34,8 +34,13 @@ public sealed partial class PhysicsWorld
     // the steps that only move dynamic bodies need not walk every kinematic part of every fighter.
     private readonly List<Rigidbody2D> dynamicBodies = new(256);
     private bool dynamicStale = true;
-    // The parts the first walk of a step found that only their reach can get placed, in the same order.
+    // The bodies the first walk of a step visits (dynamic ones, triggers, jointed parts) and the other parts, which
+    // only their reach gets placed: both in the order of `bodies`, sorted again after anything that can move a body
+    // from one to the other (a body coming, going or changing type, its shapes changing, a hinge made or dropped).
+    // A crowd's parts mostly wait far from everything, and the first walk need not read each of them every step.
+    private readonly List<Rigidbody2D> stepped = new(256);
     private readonly List<Rigidbody2D> farParts = new(1024);
+    private bool partsStale = true;
     private readonly ReachGrid reach = new();
     private readonly TriggerTracker triggers;
     private readonly OnCollisionEventHandler onCollision;
@@ -109,23 +114,13 @@ public sealed partial class PhysicsWorld
     {
         var g = aether.Gravity;
         reach.Clear();
-        farParts.Clear();
-        foreach (var rb in bodies)
+        if (partsStale) SortParts();
+        foreach (var rb in stepped)
         {
             var b = rb.Body;
             if (b == null) continue;
             if (b.BodyType != BodyType.Dynamic)
             {
-                if (!rb.ReachKnown)
-                {
-                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
-                    rb.ReachKnown = true;
-                }
-                if (!rb.HasTrigger && b.JointList == null)
-                {
-                    farParts.Add(rb);
-                    continue;
-                }
                 FollowNode(b, rb.transform, ref rb.Followed);
                 // A held projectile looks for nothing until it flies.
                 if (rb.HasTrigger && !rb.continuous) MarkReach(b, ReachGrid.Margin);
@@ -287,8 +282,47 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void Place(ABody body, AVec position, float angle) => body.SetTransformIgnoreContacts(ref position, angle);
 
-    /// <summary>A body came, went, or changed type: the list of dynamic ones is made again when next walked.</summary>
-    private void BodiesChanged() => dynamicStale = true;
+    /// <summary>A body came, went, or changed type: the lists of bodies by kind are made again when next walked.</summary>
+    private void BodiesChanged()
+    {
+        dynamicStale = true;
+        partsStale = true;
+    }
+
+    /// <summary>The body's shapes changed: how far they reach, and whether one is a trigger, is worked out again.</summary>
+    private void ForgetReach(Rigidbody2D rb)
+    {
+        rb.ReachKnown = false;
+        partsStale = true;
+    }
+
+    private void PartsChanged() => partsStale = true;
+
+    private void SortParts()
+    {
+        stepped.Clear();
+        farParts.Clear();
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b == null) continue;
+            if (b.BodyType != BodyType.Dynamic)
+            {
+                if (!rb.ReachKnown)
+                {
+                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
+                    rb.ReachKnown = true;
+                }
+                if (!rb.HasTrigger && b.JointList == null)
+                {
+                    farParts.Add(rb);
+                    continue;
+                }
+            }
+            stepped.Add(rb);
+        }
+        partsStale = false;
+    }
 
     private List<Rigidbody2D> DynamicBodies()
     {
