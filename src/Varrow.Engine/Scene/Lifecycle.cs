@@ -148,14 +148,26 @@ internal sealed class Lifecycle
     {
         int n = updateList.Count;
         for (int i = 0; i < n; i++)
-            if (updateRuns[i]) Guard(updateList[i], "Update", static x => x.Update());
+        {
+            if (!updateRuns[i]) continue;
+            // Called straight rather than through Guard's delegate: this is the one call made for every running
+            // component every frame.
+            var c = updateList[i];
+            try { c.Update(); }
+            catch (Exception ex) { Report(ex, c, "Update"); }
+        }
     }
 
     public void RunLateUpdates()
     {
         int n = lateList.Count;
         for (int i = 0; i < n; i++)
-            if (lateRuns[i]) Guard(lateList[i], "LateUpdate", static x => x.LateUpdate());
+        {
+            if (!lateRuns[i]) continue;
+            var c = lateList[i];
+            try { c.LateUpdate(); }
+            catch (Exception ex) { Report(ex, c, "LateUpdate"); }
+        }
     }
 
     /// <summary>Marked components go last in the step lists, in the order they had, and start again.</summary>
@@ -271,6 +283,9 @@ internal sealed class Lifecycle
     public void Guard(Component c, string step, Action<Component> body)
     {
         try { body(c); }
-        catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name}.{step} on '{c.gameObject.name}'"); }
+        catch (Exception ex) { Report(ex, c, step); }
     }
+
+    private void Report(Exception ex, Component c, string step) =>
+        world.ReportException(ex, $"{c.GetType().Name}.{step} on '{c.gameObject.name}'");
 }
