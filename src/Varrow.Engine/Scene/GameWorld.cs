@@ -175,19 +175,22 @@ public sealed class GameWorld
             c.Renewing = true;
             c.StartCalled = false;
         }
-        MarkRenewing(root.transform, true);
-        Lifecycle.MoveMarkedToEnd(objects, objectScratch, static o => o.Renewing);
-        Lifecycle.MoveMarkedToEnd(components, componentScratch, static c => c.Renewing);
-        Lifecycle.Renew(componentScratch);
+        int renewedObjects = MarkRenewing(root.transform, true);
+        Lifecycle.MoveMarkedToEnd(objects, objectScratch, static o => o.Renewing, renewedObjects);
+        Lifecycle.MoveMarkedToEnd(components, componentScratch, static c => c.Renewing, renewedComponents.Count);
+        Lifecycle.Renew(renewedComponents, componentScratch);
         MarkRenewing(root.transform, false);
         foreach (var c in renewedComponents) c.Renewing = false;
         renewedComponents.Clear();
     }
 
-    private static void MarkRenewing(Transform t, bool renewing)
+    /// <summary>Marks or unmarks the hierarchy's objects; how many there are.</summary>
+    private static int MarkRenewing(Transform t, bool renewing)
     {
         t.gameObject.Renewing = renewing;
-        for (int i = 0; i < t.childCount; i++) MarkRenewing(t.GetChild(i), renewing);
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += MarkRenewing(t.GetChild(i), renewing);
+        return n;
     }
 
     /// <summary>Removes at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>

@@ -171,18 +171,26 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Marked components go last in the step lists, in the order they had, and start again.</summary>
-    public void Renew(List<Component> scratch)
+    public void Renew(List<Component> renewed, List<Component> scratch)
     {
-        MoveRenewedToEnd(updateList, updateRuns, scratch, late: false);
-        MoveRenewedToEnd(lateList, lateRuns, scratch, late: true);
+        MoveRenewedToEnd(updateList, updateRuns, renewed, scratch, late: false);
+        MoveRenewedToEnd(lateList, lateRuns, renewed, scratch, late: true);
     }
 
     /// <summary>As <see cref="MoveMarkedToEnd"/>, with each entry's slot and running flag going along.</summary>
-    private static void MoveRenewedToEnd(List<Component> list, List<bool> runs, List<Component> scratch, bool late)
+    private static void MoveRenewedToEnd(List<Component> list, List<bool> runs, List<Component> renewed, List<Component> scratch, bool late)
     {
+        // Everything before the first renewed entry stays where it is.
+        int first = int.MaxValue;
+        foreach (var c in renewed)
+        {
+            int slot = late ? c.LateSlot : c.UpdateSlot;
+            if (slot >= 0 && slot < first) first = slot;
+        }
+        if (first == int.MaxValue) return;
         scratch.Clear();
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        int kept = first;
+        for (int i = first; i < list.Count; i++)
         {
             var c = list[i];
             if (c.Renewing)
@@ -216,12 +224,20 @@ internal sealed class Lifecycle
         else c.UpdateSlot = slot;
     }
 
-    /// <summary>Keeps the unmarked items in place and puts the marked ones after them, each group in its old order.</summary>
-    internal static void MoveMarkedToEnd<T>(List<T> list, List<T> scratch, Func<T, bool> marked)
+    /// <summary>
+    /// Keeps the unmarked items in place and puts the <paramref name="markedCount"/> marked ones after them, each
+    /// group in its old order. A reused copy was most often one of the last few taken, near the end of the list, so
+    /// the walk starts where the marked items begin, found from the end.
+    /// </summary>
+    internal static void MoveMarkedToEnd<T>(List<T> list, List<T> scratch, Func<T, bool> marked, int markedCount)
     {
+        if (markedCount <= 0) return;
+        int first = list.Count, found = 0;
+        while (first > 0 && found < markedCount)
+            if (marked(list[--first])) found++;
         scratch.Clear();
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        int kept = first;
+        for (int i = first; i < list.Count; i++)
         {
             var item = list[i];
             if (marked(item)) scratch.Add(item);
