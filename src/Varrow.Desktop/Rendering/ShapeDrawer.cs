@@ -92,7 +92,7 @@ internal sealed class ShapeDrawer
         {
             var a = points[i];
             var b = points[(i + 1) % count];
-            Raylib.DrawLineEx(a, b, width, color);
+            Line(a, b, width, color);
         }
         // Joints are only visible once the line is thicker than a couple of pixels.
         if (width < 2.5f) return;
@@ -101,7 +101,7 @@ internal sealed class ShapeDrawer
 
     public static void Segment(Vector2 a, Vector2 b, float width, RlColor color, bool roundEnds)
     {
-        Raylib.DrawLineEx(a, b, width, color);
+        Line(a, b, width, color);
         if (!roundEnds || width < 2.5f) return;
         Raylib.DrawCircleV(a, width * 0.5f, color);
         Raylib.DrawCircleV(b, width * 0.5f, color);
@@ -130,7 +130,59 @@ internal sealed class ShapeDrawer
             scratch[2 * i] = m.TransformPoint(center + ring[i] * outer);
             scratch[2 * i + 1] = m.TransformPoint(center + ring[i] * inner);
         }
-        Raylib.DrawTriangleStrip(scratch, n * 2, color);
+        Strip(scratch, n * 2, color);
+    }
+
+    // Flat shapes all go down as quads on the shapes texture, as the library's own fans, circles and rectangles
+    // do: its strips and thick lines switch the batch to triangles, and every switch of mode starts a new draw call.
+
+    /// <summary>A thick line from a to b, square ends: the library's own line, as one quad.</summary>
+    public static void Line(Vector2 a, Vector2 b, float width, RlColor color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0f || width <= 0f) return;
+        float k = width / (2f * length);
+        var r = new Vector2(-k * d.Y, k * d.X);
+        BeginQuads(color);
+        Rlgl.Vertex2f(a.X - r.X, a.Y - r.Y);
+        Rlgl.Vertex2f(a.X + r.X, a.Y + r.Y);
+        Rlgl.Vertex2f(b.X + r.X, b.Y + r.Y);
+        Rlgl.Vertex2f(b.X - r.X, b.Y - r.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>A triangle strip (each point with the two before it), as quads of two triangles each.</summary>
+    public static void Strip(ReadOnlySpan<Vector2> p, int count, RlColor color)
+    {
+        if (count < 3) return;
+        BeginQuads(color);
+        int i = 0;
+        for (; i + 3 < count; i += 2)
+        {
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 3].X, p[i + 3].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        if (i + 2 < count)
+        {
+            // An odd point count ends on a lone triangle: a quad with its last corner repeated.
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        Rlgl.End();
+    }
+
+    private static void BeginQuads(RlColor color)
+    {
+        // The shapes texture is the library's 1×1 white one: any texture coordinate reads white.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
     }
 
     /// <summary>Unit circle points, first point repeated at the end; finer for larger circles on screen.</summary>

@@ -179,7 +179,7 @@ internal sealed class UiDrawer : IDisposable
         }
         strip[2 * per] = outer[0];
         strip[2 * per + 1] = inner[0];
-        Raylib.DrawTriangleStrip(strip, 2 * per + 2, color);
+        ShapeDrawer.Strip(strip, 2 * per + 2, color);
     }
 
     private static float Unit(in Affine2 m) => MathF.Sqrt(MathF.Abs(m.Determinant));
