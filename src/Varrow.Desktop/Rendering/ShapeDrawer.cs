@@ -176,13 +176,15 @@ internal sealed class ShapeDrawer
         Rlgl.End();
     }
 
+    /// <summary>Quads on the library's shapes texture (a white patch of its built-in font), read at the patch's middle.</summary>
     private static void BeginQuads(RlColor color)
     {
-        // The shapes texture is the library's 1×1 white one: any texture coordinate reads white.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.TexCoord2f((white.X + white.Width * 0.5f) / texture.Width, (white.Y + white.Height * 0.5f) / texture.Height);
     }
 
     /// <summary>Unit circle points, first point repeated at the end; finer for larger circles on screen.</summary>
