@@ -54,7 +54,7 @@ internal sealed class ParticleDrawer : IDisposable
                     ShapeDrawer.Line(at - half, at + half, MathF.Max(1.5f, px * 0.3f), rl);
                     break;
                 default:
-                    Raylib.DrawCircleV(at, MathF.Max(0.75f, px * 0.5f), rl);
+                    ShapeDrawer.Dot(at, MathF.Max(0.75f, px * 0.5f), rl);
                     break;
             }
         }

@@ -84,7 +84,7 @@ internal sealed class ShapeDrawer
         float r = width * 0.5f;
         if (count == 1)
         {
-            Raylib.DrawCircleV(points[0], r, color);
+            Dot(points[0], r, color);
             return;
         }
         int segments = closed ? count : count - 1;
@@ -96,15 +96,15 @@ internal sealed class ShapeDrawer
         }
         // Joints are only visible once the line is thicker than a couple of pixels.
         if (width < 2.5f) return;
-        for (int i = 0; i < count; i++) Raylib.DrawCircleV(points[i], r, color);
+        for (int i = 0; i < count; i++) Dot(points[i], r, color);
     }
 
     public static void Segment(Vector2 a, Vector2 b, float width, RlColor color, bool roundEnds)
     {
         Line(a, b, width, color);
         if (!roundEnds || width < 2.5f) return;
-        Raylib.DrawCircleV(a, width * 0.5f, color);
-        Raylib.DrawCircleV(b, width * 0.5f, color);
+        Dot(a, width * 0.5f, color);
+        Dot(b, width * 0.5f, color);
     }
 
     private void FillEllipse(Vector2 center, float radius, in Affine2 m, float unit, RlColor color)
@@ -150,6 +150,56 @@ internal sealed class ShapeDrawer
         Rlgl.Vertex2f(b.X + r.X, b.Y + r.Y);
         Rlgl.Vertex2f(b.X - r.X, b.Y - r.Y);
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// A filled circle with as many sides as its size needs: each side stays within a twentieth of a pixel of the
+    /// true circle, and never more sides than the library's own 36. Joints of thin lines are a few pixels across,
+    /// where 36 sides were mostly triangles too small to matter.
+    /// </summary>
+    public static void Dot(Vector2 centre, float radius, RlColor color)
+    {
+        if (radius <= 0f) return;
+        var ring = DotRings[DotSides(radius) / 2];
+        BeginQuads(color);
+        // Two sides a quad, as the library draws its circles.
+        for (int i = 0; i + 2 < ring.Length; i += 2)
+        {
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + ring[i + 2].X * radius, centre.Y + ring[i + 2].Y * radius);
+            Rlgl.Vertex2f(centre.X + ring[i + 1].X * radius, centre.Y + ring[i + 1].Y * radius);
+            Rlgl.Vertex2f(centre.X + ring[i].X * radius, centre.Y + ring[i].Y * radius);
+        }
+        Rlgl.End();
+    }
+
+    private const float DotTolerance = 0.05f;
+    private const int MinDotSides = 8, MaxDotSides = 36;
+
+    /// <summary>An even number of sides whose flats lie within <see cref="DotTolerance"/> pixels of the circle.</summary>
+    internal static int DotSides(float radius)
+    {
+        if (radius <= DotTolerance * 2f) return MinDotSides;
+        float sides = MathF.PI / MathF.Acos(1f - DotTolerance / radius);
+        int n = sides >= MaxDotSides ? MaxDotSides : (int)MathF.Ceiling(sides);
+        n = Math.Clamp(n, MinDotSides, MaxDotSides);
+        return n + (n & 1);
+    }
+
+    /// <summary>Unit circles by half their side count, first point repeated at the end; all made up front.</summary>
+    private static readonly Vector2[][] DotRings = BuildDotRings();
+
+    private static Vector2[][] BuildDotRings()
+    {
+        var rings = new Vector2[MaxDotSides / 2 + 1][];
+        for (int half = MinDotSides / 2; half <= MaxDotSides / 2; half++)
+        {
+            int n = half * 2;
+            var ring = new Vector2[n + 1];
+            for (int i = 0; i <= n; i++) ring[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
+            rings[half] = ring;
+        }
+        return rings;
     }
 
     /// <summary>A triangle strip (each point with the two before it), as quads of two triangles each.</summary>
