@@ -55,17 +55,11 @@ internal sealed class SceneRenderer : IDisposable
         if (images.TakePainted()) FramebufferPixels.Use();
 
         // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
-        // A solid sky over the whole window hides the clear: a software rasteriser pays for every multisampled
-        // colour and depth value it clears, so it is left out then.
-        if (!FirstCoversAll(screenFromWorld)) Raylib.ClearBackground(cam.background.ToRl());
+        Raylib.ClearBackground(cam.background.ToRl());
         foreach (var item in items) DrawOne(item.Component, screenFromWorld, pixelsPerUnit);
         images.EndRun();
         DrawBars(fit);
     }
-
-    private bool FirstCoversAll(in Affine2 screenFromWorld) =>
-        items.Count > 0 && items[0].Component is SpriteRenderer { sprite: { } sprite } first
-        && images.Covers(sprite, ShapeDrawer.Placement(first, screenFromWorld), first.color, width, height);
 
     /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>
     private static Affine2 ScreenFromWorld(Camera cam, in ViewFit fit)

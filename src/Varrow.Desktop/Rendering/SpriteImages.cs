@@ -133,19 +133,6 @@ internal sealed class SpriteImages : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Whether the sprite drawn through <paramref name="m"/> paints every pixel of a <paramref name="width"/>×<paramref name="height"/>
-    /// framebuffer solid: a solid image, not faded, unturned, its inset quad over the whole framebuffer.
-    /// </summary>
-    public bool Covers(VectorSprite sprite, in Affine2 m, EngineColor tint, float width, float height)
-    {
-        if (!images.TryGetValue(sprite, out var image) || !image.Valid || !image.Opaque) return false;
-        if (Byte(Math.Clamp(tint.a, 0f, 1f)) != 255 || m.B != 0f || m.C != 0f) return false;
-        var a = m.TransformPoint(image.InsetMin);
-        var b = m.TransformPoint(image.InsetMax);
-        return MathF.Min(a.X, b.X) <= 0f && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.X, b.X) >= width && MathF.Max(a.Y, b.Y) >= height;
-    }
-
     /// <summary>The sprite-space rectangle min..max through <paramref name="m"/>, textured from u0..u1, v0..v1 (v up).</summary>
     private static void Quad(uint texture, in Affine2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
     {
