@@ -66,7 +66,7 @@ internal sealed class ShapeDrawer
             case ShapeKind.Polygon:
                 if (pts.Length < 3) return;
                 int n = Transform(pts, m);
-                if (!fill.IsInvisible()) Raylib.DrawTriangleFan(scratch, n, fill.ToRl());
+                if (!fill.IsInvisible()) Fan(scratch, n, fill.ToRl());
                 if (hasOutline) Polyline(scratch, n, s.OutlineWidth * unit, outline.ToRl(), closed: true);
                 break;
             case ShapeKind.Stroke:
@@ -114,7 +114,7 @@ internal sealed class ShapeDrawer
         EnsureScratch(n + 1);
         scratch[0] = m.TransformPoint(center);
         for (int i = 0; i < n; i++) scratch[i + 1] = m.TransformPoint(center + ring[i] * radius);
-        Raylib.DrawTriangleFan(scratch, n + 1, color);
+        Fan(scratch, n + 1, color);
     }
 
     /// <summary>The band between two radii, as a closed triangle strip.</summary>
@@ -200,6 +200,32 @@ internal sealed class ShapeDrawer
             rings[half] = ring;
         }
         return rings;
+    }
+
+    /// <summary>
+    /// A triangle fan (the first point with each pair of neighbours after it), two triangles a quad. The library's
+    /// own fan spends a quad on every triangle, half of them empty, and each still costs the rasteriser a set-up.
+    /// </summary>
+    public static void Fan(ReadOnlySpan<Vector2> p, int count, RlColor color)
+    {
+        if (count < 3) return;
+        BeginQuads(color);
+        int i = 1;
+        for (; i + 2 < count; i += 2)
+        {
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        if (i + 1 < count)
+        {
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+        }
+        Rlgl.End();
     }
 
     /// <summary>A triangle strip (each point with the two before it), as quads of two triangles each.</summary>
