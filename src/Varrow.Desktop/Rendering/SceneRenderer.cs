@@ -59,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var item in items) DrawOne(item.Component, screenFromWorld, pixelsPerUnit);
         images.EndRun();
         DrawBars(fit);
+        // The world is down: the rasteriser can draw it while the interface is built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>
