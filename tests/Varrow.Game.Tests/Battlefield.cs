@@ -39,10 +39,13 @@ internal sealed class Battlefield
         return bot;
     }
 
-    /// <summary>A free projectile of the player's side, aimed from <paramref name="from"/> straight at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// A free projectile of the player's side from the pool the fighters take theirs from, aimed from
+    /// <paramref name="from"/> straight at <paramref name="at"/>.
+    /// </summary>
     public Bolt Shoot(Vector2 from, Vector2 at, BoltType kind = BoltType.Iron, int damage = 1, float force = 900f)
     {
-        var go = Host.Spawn(Projectiles.Arrow(enemy: false));
+        var go = World.PoolOf(Projectiles.Arrow(enemy: false)).Take();
         var dir = Vector2.Normalize(at - from);
         go.transform.position = new Vector3(from, 0);
         go.transform.eulerZ = MathF.Atan2(dir.Y, dir.X) * 57.29578f;

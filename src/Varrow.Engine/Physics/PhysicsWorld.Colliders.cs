@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     {
         Unbind(c);
         var rb = c.gameObject.GetComponentInParent<Rigidbody2D>();
+        // Its body is switched on later in this same activation and takes the shape then: a stand-in body now
+        // would only be made and dropped again.
+        if (rb is { Body: null, EnableCalled: false, gameObject.Activating: true } && rb.isActiveAndEnabled) return;
         if (rb != null && (rb.Body == null || !rb.isActiveAndEnabled)) rb = null;
         ABody body;
         if (rb != null) body = rb.Body!;

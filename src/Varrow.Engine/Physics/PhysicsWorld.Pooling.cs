@@ -43,9 +43,13 @@ public sealed partial class PhysicsWorld
         rb.SuspendedBody = null;
         if (b.World == null) return false;
         var (p, a) = PhysicsConvert.FrameOf(rb.transform);
+        // Taken out and put back, it comes last in the library's list, where a new body would: the order bodies are
+        // stepped and met in stays that of a world without pools.
         Place(b, p, a);
         if (b.BodyType != rb.AetherType) b.BodyType = rb.AetherType;
+        aether.Remove(b);
         b.Enabled = true;
+        aether.Add(b);
         b.Awake = true;
         rb.Followed = default;
         Adopt(rb, b);

@@ -34,6 +34,7 @@ public abstract class Component : IScheduleOwner
     internal bool StartCalled { get; set; }
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
+    internal bool Renewing { get; set; }
 
     bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false, Parked: false };
 

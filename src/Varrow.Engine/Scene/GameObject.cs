@@ -46,12 +46,19 @@ public sealed class GameObject
     public bool activeInHierarchy { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
+    internal bool PendingRecycle { get; set; }
+    internal DelayedRecycle? RecycleLater { get; set; }
     /// <summary>Set on a whole hierarchy as its removal begins, so no part of it is set up again on the way out.</summary>
     internal bool Dying { get; set; }
     /// <summary>The pool this object came from and goes back to, if any.</summary>
     internal ObjectPool? Pool { get; set; }
     /// <summary>Handed back to its pool and waiting there: to the game it does not exist.</summary>
     internal bool Parked { get; set; }
+    /// <summary>The layer its template gave it, put back when a pool hands it out again.</summary>
+    internal int BuiltLayer { get; set; }
+    internal bool Renewing { get; set; }
+    /// <summary>True while its components are being switched on after it became active.</summary>
+    internal bool Activating { get; set; }
     /// <summary>Counts the object's lives in its pool; a removal scheduled in one life lapses in the next.</summary>
     internal int Generation { get; set; }
     internal IReadOnlyList<Component> Components => components;

@@ -36,6 +36,9 @@ public sealed class GameWorld
     private readonly List<Component> endOfFrameComponents = new(256);
     private bool objectsDirty;
     private readonly Dictionary<ObjectTemplate, ObjectPool> pools = new();
+    private readonly List<Component> renewedComponents = new(64);
+    private readonly List<Component> componentScratch = new(64);
+    private readonly List<GameObject> objectScratch = new(64);
     // Lists for walks that may nest (an enable step switching on another object), reused across frames.
     private readonly Stack<List<GameObject>> objectLists = new();
 
@@ -128,14 +131,62 @@ public sealed class GameWorld
     }
 
     /// <summary>
-    /// Ends an object's life now: one taken from a pool goes back to it, anything else is removed at the end of the
-    /// frame, as <see cref="Destroy(GameObject?, float)"/> would. Call it from a component's own delayed call to wait.
+    /// Ends an object's life at the end of this frame, where <see cref="Destroy(GameObject?, float)"/> would: one taken
+    /// from a pool goes back to it then, anything else is removed. Call it from a component's own delayed call to wait.
     /// </summary>
     public void Recycle(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed || obj.Parked) return;
-        if (obj.Pool != null && !obj.PendingDestroy) obj.Pool.Park(obj);
-        else Destroy(obj);
+        if (obj.Pool == null || obj.PendingDestroy)
+        {
+            Destroy(obj);
+            return;
+        }
+        if (obj.PendingRecycle) return;
+        obj.PendingRecycle = true;
+        endOfFrameObjects.Add(obj);
+    }
+
+    /// <summary>Hands an object back after <paramref name="delay"/> seconds of game time, as a delayed removal would remove it.</summary>
+    public void Recycle(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed || obj.Parked) return;
+        if (delay <= 0f)
+        {
+            Recycle(obj);
+            return;
+        }
+        var later = obj.RecycleLater ??= new DelayedRecycle(this, obj);
+        Scheduler.Schedule(later, null, later.Run, delay);
+    }
+
+    /// <summary>
+    /// Puts a hierarchy taken again from a pool where a new copy would be: last in the step, search and contact
+    /// orders, each group in the order it had, with its first-frame steps to run again. A reused copy that kept its
+    /// old place would meet things in another order than a new one and so play out differently.
+    /// </summary>
+    internal void Renew(GameObject root)
+    {
+        renewedComponents.Clear();
+        root.CollectInChildren(renewedComponents, includeInactive: true);
+        foreach (var c in renewedComponents)
+        {
+            c.Renewing = true;
+            c.StartCalled = false;
+        }
+        MarkRenewing(root.transform, true);
+        Lifecycle.MoveMarkedToEnd(objects, objectScratch, static o => o.Renewing);
+        Lifecycle.MoveMarkedToEnd(components, componentScratch, static c => c.Renewing);
+        Lifecycle.Renew(componentScratch);
+        MarkRenewing(root.transform, false);
+        foreach (var c in renewedComponents) c.Renewing = false;
+        renewedComponents.Clear();
+    }
+
+    private static void MarkRenewing(Transform t, bool renewing)
+    {
+        t.gameObject.Renewing = renewing;
+        for (int i = 0; i < t.childCount; i++) MarkRenewing(t.GetChild(i), renewing);
     }
 
     /// <summary>Removes at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
@@ -208,7 +259,13 @@ public sealed class GameWorld
     {
         for (int i = 0; i < endOfFrameComponents.Count; i++) DestroyImmediate(endOfFrameComponents[i]);
         endOfFrameComponents.Clear();
-        for (int i = 0; i < endOfFrameObjects.Count; i++) DestroyImmediate(endOfFrameObjects[i]);
+        // In the order they were ended, so the physics library frees their shapes as it would for removals.
+        for (int i = 0; i < endOfFrameObjects.Count; i++)
+        {
+            var obj = endOfFrameObjects[i];
+            if (!obj.PendingDestroy && obj.PendingRecycle && obj.Pool != null) obj.Pool.Park(obj);
+            else DestroyImmediate(obj);
+        }
         endOfFrameObjects.Clear();
         if (objectsDirty)
         {

@@ -54,6 +54,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < comps.Count; i++)
                 if (!comps[i].AwakeCalled && go.activeInHierarchy) Awake(comps[i]);
         }
+        foreach (var go in objects) go.Activating = true;
         foreach (var go in objects)
         {
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
@@ -63,7 +64,9 @@ internal sealed class Lifecycle
                 var c = comps[i];
                 if (c.enabled && c.AwakeCalled && !c.EnableCalled && !c.IsDestroyed && go.activeInHierarchy) Enable(c);
             }
+            go.Activating = false;
         }
+        foreach (var go in objects) go.Activating = false;
     }
 
     public void Deactivate(List<GameObject> objects)
@@ -135,6 +138,28 @@ internal sealed class Lifecycle
             if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
                 Guard(c, "LateUpdate", static x => x.LateUpdate());
         }
+    }
+
+    /// <summary>Marked components go last in the step lists, in the order they had, and start again.</summary>
+    public void Renew(List<Component> scratch)
+    {
+        MoveMarkedToEnd(updateList, scratch, static c => c.Renewing);
+        MoveMarkedToEnd(lateList, scratch, static c => c.Renewing);
+    }
+
+    /// <summary>Keeps the unmarked items in place and puts the marked ones after them, each group in its old order.</summary>
+    internal static void MoveMarkedToEnd<T>(List<T> list, List<T> scratch, Func<T, bool> marked)
+    {
+        scratch.Clear();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (marked(item)) scratch.Add(item);
+            else list[kept++] = item;
+        }
+        for (int i = 0; i < scratch.Count; i++) list[kept++] = scratch[i];
+        scratch.Clear();
     }
 
     public void Broadcast(Action<Component> step, string stepName)

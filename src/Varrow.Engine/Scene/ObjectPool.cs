@@ -8,10 +8,12 @@ public interface IReusable
 
 /// <summary>
 /// Reuses the hierarchies of one template, so things made and removed all through a match make no garbage. An object
-/// handed back (<see cref="GameWorld.Recycle"/>) is switched off and parked at the top of the scene, out of every
-/// search and count, its pending calls, routines and tweens ended as a removal would end them. Taken again, it is
-/// put under its new parent with the placement its template gave it, each <see cref="IReusable"/> below it resets
-/// what its life changed, and it is switched on: to the game it is a new copy of the template.
+/// handed back (<see cref="GameWorld.Recycle"/>) is switched off at the end of the frame, where a removal would be,
+/// and parked at the top of the scene, out of every search and count, its pending calls, routines and tweens ended
+/// as a removal would end them. Taken again, it is put under its new parent with the placement and layers its
+/// template gave it, last in every step and search order as a new copy would be, each <see cref="IReusable"/> below
+/// it resets what its life changed, and it is switched on to start again: to the game it is a new copy of the
+/// template, and a seeded match plays out as it would with new copies.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -40,10 +42,13 @@ public sealed class ObjectPool
             var go = parked.Pop();
             if (go.IsDestroyed) continue;
             go.Parked = false;
+            world.Renew(go);
             if (parent != null) go.transform.SetParent(parent, worldPositionStays: false);
             go.transform.localPosition = builtPosition;
             go.transform.localEulerZ = builtAngle;
             go.transform.localScale = builtScale;
+            // A copy stuck into another hierarchy may have been given that one's layer (remains that fall through).
+            RestoreLayers(go.transform);
             scratch.Clear();
             go.CollectInChildren(scratch, includeInactive: true);
             foreach (var c in scratch)
@@ -54,6 +59,7 @@ public sealed class ObjectPool
         }
         var fresh = world.Instantiate(Template, parent);
         fresh.Pool = this;
+        RecordLayers(fresh.transform);
         if (!builtKnown)
         {
             // Every copy of a template starts alike, so the first one tells the placement of all.
@@ -65,10 +71,25 @@ public sealed class ObjectPool
         return fresh;
     }
 
+    private static void RecordLayers(Transform t)
+    {
+        t.gameObject.BuiltLayer = t.gameObject.layer;
+        for (int i = 0; i < t.childCount; i++) RecordLayers(t.GetChild(i));
+    }
+
+    private static void RestoreLayers(Transform t)
+    {
+        t.gameObject.layer = t.gameObject.BuiltLayer;
+        for (int i = 0; i < t.childCount; i++) RestoreLayers(t.GetChild(i));
+    }
+
     internal void Park(GameObject go)
     {
+        go.PendingRecycle = false;
         if (go.IsDestroyed || go.Parked) return;
         go.Generation++;
+        // Its own delayed hand-backs end with this life: the next life arms the same record again.
+        if (go.RecycleLater != null) world.Scheduler.CancelAll(go.RecycleLater);
         scratch.Clear();
         go.CollectInChildren(scratch, includeInactive: true);
         foreach (var c in scratch)

@@ -8,9 +8,10 @@ namespace Varrow;
 
 /// <summary>
 /// A projectile: nocked (kinematic, follows the weapon), flying (dynamic, nose along its velocity), or stuck in the
-/// first collider it touched, whose receiver above it takes the damage.
+/// first collider it touched, whose receiver above it takes the damage. Fighters take their projectiles from a pool;
+/// one handed back is put back as its template built it when taken again.
 /// </summary>
-public sealed class Bolt : Component
+public sealed class Bolt : Component, IReusable
 {
     public const float FlightLifetime = 30f;
 
@@ -28,6 +29,63 @@ public sealed class Bolt : Component
 
     /// <summary>The colour of the streak behind the projectile, by kind; set on the template.</summary>
     public Color[] trailColors = Array.Empty<Color>();
+
+    // The empty node a stuck projectile hangs from, so it moves with what it hit; one is made for every stick.
+    private static readonly ObjectTemplate HolderTemplate = new("holder", static _ => { });
+
+    private BodyMake made;
+    private bool[] headsShown = Array.Empty<bool>();
+    private ParticleSystem[] headEffects = Array.Empty<ParticleSystem>();
+    private SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
+    private Color[] spriteColors = Array.Empty<Color>();
+
+    /// <summary>What the template's body was, to give a reused projectile the body that sticking removed.</summary>
+    private readonly record struct BodyMake(bool Known, float Mass, bool Continuous, float AngularDamping, float GravityScale);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var rb = GetComponent<Rigidbody2D>();
+        if (rb != null) made = new BodyMake(true, rb.mass, rb.continuous, rb.angularDamping, rb.gravityScale);
+        headsShown = new bool[heads.Length];
+        for (int i = 0; i < heads.Length; i++) headsShown[i] = heads[i].activeSelf;
+        headEffects = heads.SelectMany(h => h.GetComponentsInChildren<ParticleSystem>(includeInactive: true)).ToArray();
+        sprites = GetComponentsInChildren<SpriteRenderer>(includeInactive: true).ToArray();
+        spriteColors = sprites.Select(r => r.color).ToArray();
+    }
+
+    public void OnReused()
+    {
+        isFired = false;
+        holder = null;
+        target = null;
+        bodyPart = BodyPart.BodyPart;
+        currRotation = Quaternion.Identity;
+        body = GetComponent<Rigidbody2D>();
+        if (body == null && made.Known)
+            body = gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = made.Mass, continuous = made.Continuous, angularDamping = made.AngularDamping });
+        if (body != null)
+        {
+            body.bodyType = RigidbodyType2D.Kinematic;
+            body.gravityScale = made.GravityScale;
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0;
+        }
+        var own = GetComponent<Collider2D>();
+        if (own != null)
+        {
+            own.enabled = true;
+            // A nocked one dropped by a falling fighter was made solid to come to rest.
+            own.isTrigger = true;
+        }
+        var trail = GetComponentInChildren<TrailRenderer>(includeInactive: true);
+        if (trail != null) trail.enabled = true;
+        // A fire head's flame of the last life must not burn on in the next one.
+        foreach (var effect in headEffects) effect.Clear();
+        for (int i = 0; i < heads.Length; i++) heads[i].SetActive(headsShown[i]);
+        // Whatever it was stuck in may have faded it out with itself.
+        for (int i = 0; i < sprites.Length; i++) sprites[i].color = spriteColors[i];
+    }
 
     protected override void Start()
     {
@@ -66,7 +124,7 @@ public sealed class Bolt : Component
             var right = transform.right;
             body.AddForce(new Vector2(right.X, right.Y) * force);
         }
-        Destroy(gameObject, FlightLifetime);
+        World.Recycle(gameObject, FlightLifetime);
     }
 
     public void MakeDamage() => target?.TakeDamage(damage, bodyPart, boltType);
@@ -107,7 +165,7 @@ public sealed class Bolt : Component
         var own = GetComponent<Collider2D>();
         if (own != null) PlaceTipAt(own, own.entryPoint);
 
-        holder = new GameObject(World, "holder");
+        holder = World.PoolOf(HolderTemplate).Take();
         holder.transform.SetParent(other.transform, worldPositionStays: true);
         transform.SetParent(holder.transform, worldPositionStays: true);
 
@@ -118,8 +176,8 @@ public sealed class Bolt : Component
         var trail = GetComponentInChildren<TrailRenderer>();
         if (trail != null) trail.enabled = false;
 
-        Destroy(gameObject, destroyDelay);
-        Destroy(holder, destroyDelay);
+        World.Recycle(gameObject, destroyDelay);
+        World.Recycle(holder, destroyDelay);
 
         target = other.gameObject.GetComponent<IDamageble>() ?? other.gameObject.GetComponentInParent<IDamageble>();
         if (target == null) return;

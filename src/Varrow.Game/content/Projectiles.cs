@@ -14,11 +14,19 @@ public static class Projectiles
 {
     public const float ArrowMass = 0.38f;
 
-    public static ObjectTemplate Arrow(bool enemy) => Make("arrow", enemy, Kind.Arrow, ArrowMass);
+    // One template per kind and side, so every fighter of a kind shares one pool of its projectiles.
+    private static readonly ObjectTemplate[] Made =
+    {
+        Make("arrow", false, Kind.Arrow, ArrowMass), Make("arrow", true, Kind.Arrow, ArrowMass),
+        Make("bolt", false, Kind.Bolt, 0.3f), Make("bolt", true, Kind.Bolt, 0.3f),
+        Make("spear", false, Kind.Spear, 0.5f), Make("spear", true, Kind.Spear, 0.5f),
+    };
 
-    public static ObjectTemplate CrossbowBolt(bool enemy) => Make("bolt", enemy, Kind.Bolt, 0.3f);
+    public static ObjectTemplate Arrow(bool enemy) => Made[enemy ? 1 : 0];
 
-    public static ObjectTemplate Spear(bool enemy) => Make("spear", enemy, Kind.Spear, 0.5f);
+    public static ObjectTemplate CrossbowBolt(bool enemy) => Made[enemy ? 3 : 2];
+
+    public static ObjectTemplate Spear(bool enemy) => Made[enemy ? 5 : 4];
 
     private enum Kind { Arrow, Bolt, Spear }
 

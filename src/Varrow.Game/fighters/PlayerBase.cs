@@ -144,7 +144,7 @@ public abstract class PlayerBase : Component, IDamageble
         currentBolt = null;
         isAiming = true;
         if (boltPrefab == null) return;
-        var bolt = Instantiate(boltPrefab, boltPlaceHolder);
+        var bolt = World.PoolOf(boltPrefab).Take(boltPlaceHolder);
         currentBolt = bolt;
         if (!isBot) currentBoltType = SavedProgress.CurrentPlayerArrow(World.Prefs, World.Log);
         bolt.GetComponent<Bolt>()?.Init(currentBoltType, GameVariables.weaponDamage[weapon]);

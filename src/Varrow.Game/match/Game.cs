@@ -191,7 +191,7 @@ public sealed partial class Game : Component
         botsByPoints.Clear();
         if (player != null) Destroy(player.gameObject);
         player = null;
-        foreach (var bolt in World.FindObjectsOfType<Bolt>()) Destroy(bolt.gameObject);
+        foreach (var bolt in World.FindObjectsOfType<Bolt>()) World.Recycle(bolt.gameObject);
         // Spit falls free of the bat that let it go, so it is ended here rather than with the controller's children.
         foreach (var spit in World.FindObjectsOfType<BatSpit>()) World.Recycle(spit.gameObject);
         for (int i = 0; i < transform.childCount; i++) Destroy(transform.GetChild(i).gameObject);

@@ -54,6 +54,8 @@ public sealed class PooledBodyTests
         var pool = host.World.PoolOf(Blob);
         var sensor = Sensor(host, new Vector2(10, 0));
         var blob = pool.Take();
+        // Made after it: a body taken again must still come after this one, as a new body would.
+        Sensor(host, new Vector2(-20, 0));
         var rb = blob.GetComponent<Rigidbody2D>()!;
         var circle = blob.GetComponent<CircleCollider2D>()!;
         var shape = circle.Fixtures[0];
@@ -69,6 +71,7 @@ public sealed class PooledBodyTests
 
             // Parked where it stood: a sensor brought over it meets nothing, and no query finds it.
             host.World.Recycle(blob);
+            host.Step();
             Assert.Equal(0, ShapesAt(host, at));
             sensor.transform.position = new Vector3(at, 0);
             host.Steps(3);
@@ -78,6 +81,8 @@ public sealed class PooledBodyTests
 
             // Taken again under the sensor's path: one entry each way, as a new copy.
             Assert.Same(blob, pool.Take());
+            // Last in the library's list, where a new body would come.
+            Assert.Same(rb.Body, host.World.Physics.Library.BodyList[^1]);
             Assert.Empty(blob.GetComponent<Recorder>()!.Entered);
             blob.transform.position = new Vector3(at, 0);
             host.Steps(2);
@@ -90,6 +95,50 @@ public sealed class PooledBodyTests
             host.Steps(2);
             at += new Vector2(0, 5);
         }
+        host.AssertNoExceptions();
+    }
+
+    /// <summary>Gives back on reuse the body its life took away, the way a projectile that stuck gets its own again.</summary>
+    private sealed class Regrow : Component, IReusable
+    {
+        public void OnReused()
+        {
+            if (GetComponent<Rigidbody2D>() == null) gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+            GetComponent<Collider2D>()!.enabled = true;
+        }
+    }
+
+    private static readonly ObjectTemplate Sticker = new("sticker", root =>
+    {
+        root.AddComponent<Regrow>();
+        root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        root.AddComponent(new BoxCollider2D { size = new Vector2(1, 0.2f), isTrigger = true });
+    });
+
+    /// <summary>
+    /// Its body comes back after its shape in the object's list, so the shape is switched on first. It must wait for
+    /// that body: a stand-in body made for it and dropped a moment later changed the order the library met shapes in.
+    /// </summary>
+    [Fact]
+    public void A_shape_switched_on_before_its_own_body_waits_for_it()
+    {
+        var host = new TestHost();
+        var pool = host.World.PoolOf(Sticker);
+        var go = pool.Take();
+        host.Step();
+        host.World.DestroyImmediate(go.GetComponent<Rigidbody2D>());
+        go.GetComponent<Collider2D>()!.enabled = false;
+        host.World.Recycle(go);
+        host.Step();
+
+        int made = 0;
+        host.World.Physics.Library.BodyAdded += (_, _) => made++;
+        Assert.Same(go, pool.Take());
+
+        Assert.Equal(1, made);
+        var body = go.GetComponent<Rigidbody2D>()!.Body!;
+        Assert.Single(body.FixtureList);
+        Assert.Same(go.GetComponent<Collider2D>(), body.FixtureList[0].Tag);
         host.AssertNoExceptions();
     }
 

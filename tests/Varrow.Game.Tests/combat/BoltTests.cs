@@ -1,5 +1,7 @@
 using System.Numerics;
 using Varrow.Engine.Physics;
+using Varrow.Content;
+using Varrow.Engine.Drawing;
 
 namespace Varrow.GameTests.combat;
 
@@ -97,6 +99,71 @@ public sealed class BoltTests
         Assert.False(bolt.GetComponent<Collider2D>()!.enabled);
     }
 
+    public enum EarlierLife { StuckInTheGround, StuckInAFallenDragon, DroppedByAFallingFighter }
+
+    /// <summary>
+    /// Projectiles are reused, and what their last life did to them must not come with them: a dragon's fall moves
+    /// all it holds to the remains' layer and fades it, a falling fighter makes its nocked projectile solid. A reused
+    /// projectile that kept either flew through the fighters it was shot at.
+    /// </summary>
+    [Theory]
+    [InlineData(EarlierLife.StuckInTheGround)]
+    [InlineData(EarlierLife.StuckInAFallenDragon)]
+    [InlineData(EarlierLife.DroppedByAFallingFighter)]
+    public void A_reused_projectile_strikes_like_a_new_one_whatever_its_last_life(EarlierLife life)
+    {
+        var field = new Battlefield();
+        var template = Projectiles.Arrow(enemy: false);
+        var made = field.World.Instantiate(template);
+        int layer = made.layer;
+        var colors = made.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => r.color).ToArray();
+        field.World.DestroyImmediate(made);
+
+        Bolt first;
+        switch (life)
+        {
+            case EarlierLife.StuckInTheGround:
+                first = field.Shoot(new Vector2(0, 3), new Vector2(2, -5));
+                Assert.True(field.Host.RunUntil(() => !first.isFired, 2f));
+                break;
+            case EarlierLife.StuckInAFallenDragon:
+                var carrier = field.Bot(WeaponType.Bow, new Vector2(8, -2));
+                field.Host.Steps(2);
+                var trunk = WorldOf(carrier.destructor!.bodyParts[0].transform) + new Vector2(0, 0.6f);
+                first = field.Shoot(trunk + new Vector2(-8, 0), trunk, damage: 0);
+                Assert.True(field.Host.RunUntil(() => !first.isFired, 2f));
+                // What a dragon's fall does to everything it holds.
+                Dragon.SetLayerRecursive(carrier.gameObject, Layers.DragonRemains);
+                foreach (var s in carrier.GetComponentsInChildren<SpriteRenderer>()) field.World.Tweens.Fade(s, 0f, 0.5f);
+                field.Host.Run(0.6f);
+                break;
+            default:
+                var archer = field.Player<PlayerIKArcher>(WeaponType.Bow, new Vector2(-10, -2));
+                Assert.True(field.Host.RunUntil(archer.HasBolt, 2f));
+                first = archer.currentBolt!.GetComponent<Bolt>()!;
+                archer.Die();
+                field.Host.Run(0.5f);
+                Assert.False(first.GetComponent<Collider2D>()!.isTrigger);
+                break;
+        }
+        field.World.Recycle(first.gameObject);
+        field.Host.Step();
+
+        var bot = field.Bot(WeaponType.Bow, new Vector2(20, -2));
+        field.Host.Steps(2);
+        var at = WorldOf(bot.destructor!.bodyParts[0].transform) + new Vector2(0, 0.6f);
+        var again = field.Shoot(at + new Vector2(-15, 0), at);
+
+        Assert.Same(first, again);
+        Assert.Equal(layer, again.gameObject.layer);
+        Assert.True(again.GetComponent<Collider2D>()!.isTrigger);
+        Assert.Equal(colors, again.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => r.color));
+        Assert.True(field.Host.RunUntil(() => !again.isFired, 2f));
+        Assert.Same(bot, again.target);
+        Assert.Equal(1, bot.life);
+        field.Host.AssertNoExceptions();
+    }
+
     [Fact]
     public void Only_the_first_contact_counts()
     {
@@ -128,9 +195,11 @@ public sealed class BoltTests
         var field = new Battlefield();
         var bolt = field.Shoot(new Vector2(0, 10), new Vector2(10, 10), force: 50);
         field.Host.Run(29f);
-        Assert.False(bolt.gameObject.IsDestroyed);
+        Assert.Contains(bolt, field.World.FindObjectsOfType<Bolt>());
         field.Host.Run(1.1f);
-        Assert.True(bolt.gameObject.IsDestroyed);
+        // Gone from the scene: handed back to the fighters' pool.
+        Assert.DoesNotContain(bolt, field.World.FindObjectsOfType<Bolt>());
+        Assert.Equal(1, field.World.PoolOf(Projectiles.Arrow(enemy: false)).ParkedCount);
     }
 
     [Theory]

@@ -28,7 +28,9 @@ public sealed class FrameRateTests
             // The built-in player's hand on the screens starts the match (and closes the first match's hints).
             Assert.True(host.RunUntil(() => game.isStarted && !game.isTutor && game.player != null, 10f));
             shots = 0;
-            var struck = new HashSet<Bolt>();
+            // Projectiles are reused once they have gone, so a hit is one newly found stuck in the dragon.
+            int hits = 0;
+            var inDragon = new HashSet<Bolt>();
             double end = host.World.Time.time + 30;
             while (host.World.Time.time < end)
             {
@@ -39,9 +41,12 @@ public sealed class FrameRateTests
                 game.dragonSpawnTime = MathF.Min(game.dragonSpawnTime, 10f);
                 host.Step();
                 foreach (var bolt in host.World.FindObjectsOfType<Bolt>())
-                    if (bolt.target is Dragon) struck.Add(bolt);
+                {
+                    if (bolt.target is not Dragon) inDragon.Remove(bolt);
+                    else if (inDragon.Add(bolt)) hits++;
+                }
             }
-            return (shots, struck.Count);
+            return (shots, hits);
         }
         finally { PlayerBase.OnFire -= OnFire; }
     }
