@@ -10,12 +10,16 @@ namespace Varrow.Bench.Scenarios;
 /// flight band, and twenty projectiles in flight. The sky's parts are shortened so the measured stretch holds night
 /// and day: night falls during the warm-up (the bat it sends and the dragon are in the sky as the span begins) and
 /// day breaks about half-way through. The bots hold their shots.
+/// Every crowd stands alike, so each bot costs the same whatever their number: at most three rows (the highest
+/// just under the band the dragon and the bat fly in), the same spacing, the rows only longer for a bigger crowd.
 /// </summary>
 public sealed class MatchScenario : SimulatedScenario
 {
     // Game seconds from the start of the match (the span runs from about 86 s to 146 s).
     private const float DayEnds = 70f, EveningLasts = 6f, NightLasts = 40f, DragonAt = 78f;
     private const int SettleFrames = 150;
+    private const int Rows = 3;
+    private const float Spacing = 2.4f;
 
     private readonly int botCount;
 
@@ -42,14 +46,19 @@ public sealed class MatchScenario : SimulatedScenario
                 Background.DayPart.Evening => EveningLasts,
                 _ => NightLasts,
             };
-        int perRow = botCount > 30 ? 25 : 10;
-        float spacing = 24f / perRow;
+        int perRow = Math.Max(10, (botCount + Rows - 1) / Rows);
         for (int i = 0; i < botCount; i++)
         {
-            var at = new Vector2(12 + (i % perRow) * spacing, -2 + (i / perRow) * 6);
+            var at = new Vector2(12 + (i % perRow) * Spacing, -2 + (i / perRow) * 6);
             var bot = BattleScene.HoldingBot(world, game.transform, (WeaponType)(i % 3), at);
             game.bots.Add(bot.gameObject);
         }
+        // Room for two spits from the start: with no bot in the bat's band to stop one, it can still be falling
+        // when the next is spat, and that second copy would otherwise be made in the measured span.
+        var spits = world.PoolOf(CreatureTemplates.Spit);
+        var (first, second) = (spits.Take(), spits.Take());
+        world.Recycle(first);
+        world.Recycle(second);
         var flights = BattleScene.Flights(world, 20);
         // Let the first wave's bot arrive, then make it hold its shots like the others.
         for (int i = 0; i < SettleFrames; i++) world.Tick(BattleScene.FrameSeconds);

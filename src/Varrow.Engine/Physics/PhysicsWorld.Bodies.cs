@@ -23,8 +23,9 @@ public sealed partial class PhysicsWorld
         b.IsBullet = rb.continuous;
         rb.Body = b;
         rb.HasWritten = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         bodies.Add(rb);
+        BodiesChanged();
         RebindSubtree(rb.gameObject);
         ApplyMass(rb);
     }
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
         }
         rb.Body = null;
         bodies.Remove(rb);
+        BodiesChanged();
         triggers.ForgetBody(b);
         aether.Remove(b);
         // The shapes move to whatever body is now above them, or to their own static body.
@@ -51,9 +53,10 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.Body!;
         b.BodyType = rb.AetherType;
+        BodiesChanged();
         b.Awake = true;
         rb.HasWritten = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         ApplyMass(rb);
         // A body that changes type meets what it touches anew (a released projectile at point-blank range).
         triggers.ForgetBody(b);

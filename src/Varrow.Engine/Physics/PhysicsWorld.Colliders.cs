@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         if (rb != null)
         {
             ApplyMass(rb);
-            rb.ReachKnown = false;
+            ForgetReach(rb);
         }
         triggers.Track(c);
     }
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         if (c.BoundBody != null)
         {
             ApplyMass(c.BoundBody);
-            c.BoundBody.ReachKnown = false;
+            ForgetReach(c.BoundBody);
         }
         c.BoundBody = null;
     }
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         int layer = c.gameObject.layer;
         var category = (Category)(int)(1u << layer);
         var mask = c.isTrigger ? Category.None : (Category)(int)Matrix.Mask(layer);
-        if (c.BoundBody != null) c.BoundBody.ReachKnown = false;
+        if (c.BoundBody != null) ForgetReach(c.BoundBody);
         foreach (var f in c.Fixtures)
         {
             f.IsSensor = c.isTrigger;
@@ -121,8 +121,11 @@ public sealed partial class PhysicsWorld
     {
         if (colliders.Count == 0 && bodies.Count == 0) return;
         RebindSubtree(root);
-        foreach (var rb in bodies)
-            if (rb.gameObject == root || rb.transform.IsChildOf(root.transform)) rb.HasWritten = false;
+        // The moved subtree's own bodies, found below it rather than by asking every body in the world.
+        bodyScratch.Clear();
+        root.CollectInChildren(bodyScratch, includeInactive: true);
+        foreach (var rb in bodyScratch) rb.HasWritten = false;
+        bodyScratch.Clear();
     }
 
     private void RebindSubtree(GameObject root)

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         if (h.Joint == null) return;
         if (h.Joint.World != null) aether.Remove(h.Joint);
         h.Joint = null;
+        PartsChanged();
     }
 
     private void CreatePendingJoints()
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
             j.LimitEnabled = h.useLimits;
             j.SetLimits(PhysicsConvert.ToRadians(h.lowerLimit), PhysicsConvert.ToRadians(h.upperLimit));
             aether.Add(j);
+            PartsChanged();
             own.Awake = true;
             other.Awake = true;
             h.Joint = j;

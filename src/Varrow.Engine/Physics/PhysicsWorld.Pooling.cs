@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         rb.SuspendedBody = b;
         rb.TakePending(out _, out _);
         bodies.Remove(rb);
+        BodiesChanged();
         triggers.ForgetBody(b);
         b.Enabled = false;
         return true;
@@ -83,7 +84,7 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         RefreshFilter(c);
         c.HasSweepPoint = false;
-        rb.ReachKnown = false;
+        ForgetReach(rb);
         triggers.Track(c);
         return true;
     }

@@ -26,9 +26,21 @@ public sealed partial class PhysicsWorld
     private readonly List<HingeJoint2D> pendingJoints = new();
     private readonly List<AShape> shapeScratch = new();
     private readonly List<Collider2D> subtreeScratch = new();
+    private readonly List<Rigidbody2D> bodyScratch = new();
     private readonly List<(Collider2D a, Collider2D b)> solidEvents = new();
     private readonly Collision2D collisionInfo = new();
     private readonly List<Rigidbody2D> dynamicScratch = new();
+    // The dynamic bodies among `bodies`, in the same order, made again after any body comes, goes or changes type:
+    // the steps that only move dynamic bodies need not walk every kinematic part of every fighter.
+    private readonly List<Rigidbody2D> dynamicBodies = new(256);
+    private bool dynamicStale = true;
+    // The bodies the first walk of a step visits (dynamic ones, triggers, jointed parts) and the other parts, which
+    // only their reach gets placed: both in the order of `bodies`, sorted again after anything that can move a body
+    // from one to the other (a body coming, going or changing type, its shapes changing, a hinge made or dropped).
+    // A crowd's parts mostly wait far from everything, and the first walk need not read each of them every step.
+    private readonly List<Rigidbody2D> stepped = new(256);
+    private readonly List<Rigidbody2D> farParts = new(1024);
+    private bool partsStale = true;
     private readonly ReachGrid reach = new();
     private readonly TriggerTracker triggers;
     private readonly OnCollisionEventHandler onCollision;
@@ -102,18 +114,13 @@ public sealed partial class PhysicsWorld
     {
         var g = aether.Gravity;
         reach.Clear();
-        foreach (var rb in bodies)
+        if (partsStale) SortParts();
+        foreach (var rb in stepped)
         {
             var b = rb.Body;
             if (b == null) continue;
             if (b.BodyType != BodyType.Dynamic)
             {
-                if (!rb.ReachKnown)
-                {
-                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
-                    rb.ReachKnown = true;
-                }
-                if (!rb.HasTrigger && b.JointList == null) continue;
                 FollowNode(b, rb.transform, ref rb.Followed);
                 // A held projectile looks for nothing until it flies.
                 if (rb.HasTrigger && !rb.continuous) MarkReach(b, ReachGrid.Margin);
@@ -129,10 +136,9 @@ public sealed partial class PhysicsWorld
             FollowNode(b, c.transform, ref c.Followed);
             if (c.isTrigger) MarkReach(b, ReachGrid.Margin);
         }
-        foreach (var rb in bodies)
+        foreach (var rb in farParts)
         {
-            var b = rb.Body;
-            if (b == null || b.BodyType == BodyType.Dynamic || rb.HasTrigger || b.JointList != null) continue;
+            var b = rb.Body!;
             var m = rb.transform.LocalToWorld;
             if (reach.Near(m.Tx, m.Ty, rb.Reach) || reach.Near(b.Position.X, b.Position.Y, rb.Reach))
                 FollowNode(b, rb.transform, ref rb.Followed);
@@ -203,7 +209,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void TakeNodeMoves()
     {
-        foreach (var rb in bodies)
+        foreach (var rb in DynamicBodies())
         {
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic || !rb.HasWritten) continue;
@@ -227,7 +233,7 @@ public sealed partial class PhysicsWorld
 
     private void AfterStep()
     {
-        foreach (var rb in bodies)
+        foreach (var rb in DynamicBodies())
         {
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic) continue;
@@ -245,7 +251,7 @@ public sealed partial class PhysicsWorld
         // Only the dynamic bodies are written, so only they are put in depth order.
         var order = dynamicScratch;
         order.Clear();
-        foreach (var rb in bodies)
+        foreach (var rb in DynamicBodies())
         {
             var b = rb.Body;
             if (b == null || b.BodyType != BodyType.Dynamic || rb.IsDestroyed) continue;
@@ -275,6 +281,60 @@ public sealed partial class PhysicsWorld
     /// on every call); the next step finds them.
     /// </summary>
     private static void Place(ABody body, AVec position, float angle) => body.SetTransformIgnoreContacts(ref position, angle);
+
+    /// <summary>A body came, went, or changed type: the lists of bodies by kind are made again when next walked.</summary>
+    private void BodiesChanged()
+    {
+        dynamicStale = true;
+        partsStale = true;
+    }
+
+    /// <summary>The body's shapes changed: how far they reach, and whether one is a trigger, is worked out again.</summary>
+    private void ForgetReach(Rigidbody2D rb)
+    {
+        rb.ReachKnown = false;
+        partsStale = true;
+    }
+
+    private void PartsChanged() => partsStale = true;
+
+    private void SortParts()
+    {
+        stepped.Clear();
+        farParts.Clear();
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b == null) continue;
+            if (b.BodyType != BodyType.Dynamic)
+            {
+                if (!rb.ReachKnown)
+                {
+                    (rb.Reach, rb.HasTrigger) = ReachGrid.Extent(b);
+                    rb.ReachKnown = true;
+                }
+                if (!rb.HasTrigger && b.JointList == null)
+                {
+                    farParts.Add(rb);
+                    continue;
+                }
+            }
+            stepped.Add(rb);
+        }
+        partsStale = false;
+    }
+
+    private List<Rigidbody2D> DynamicBodies()
+    {
+        if (dynamicStale)
+        {
+            dynamicBodies.Clear();
+            foreach (var rb in bodies)
+                if (rb.Body is { BodyType: BodyType.Dynamic }) dynamicBodies.Add(rb);
+            dynamicStale = false;
+        }
+        return dynamicBodies;
+    }
 
     private static int Depth(Transform t)
     {

@@ -15,7 +15,7 @@ public enum RigidbodyType2D
 /// <summary>What a non-dynamic body last took from its node: the node's version and where the body was left.</summary>
 internal struct NodeFollow
 {
-    public int Version;
+    public long Version;
     public bool Known;
     public nkast.Aether.Physics2D.Common.Vector2 Position;
     public float Angle;

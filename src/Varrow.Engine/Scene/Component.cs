@@ -19,9 +19,11 @@ public abstract class Component : IScheduleOwner
 {
     private bool enabledFlag = true;
     private GameObject? owner;
+    // The owner's node, held here too: the per-frame steps reach it without reading the object first.
+    private Transform? node;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
-    public Transform transform => gameObject.transform;
+    public Transform transform => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     public GameWorld World => gameObject.World;
     public GameTime Time => World.Time;
     public string tag => gameObject.tag;
@@ -35,6 +37,8 @@ public abstract class Component : IScheduleOwner
     internal bool EnableCalled { get; set; }
     internal bool StartQueued { get; set; }
     internal bool Renewing { get; set; }
+    // Where the world's step lists hold this component (-1: in none), so its running flag there can be kept up.
+    internal int UpdateSlot = -1, LateSlot = -1;
 
     bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false, Parked: false };
 
@@ -57,6 +61,7 @@ public abstract class Component : IScheduleOwner
     {
         if (owner != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.name}'.");
         owner = go;
+        node = go.transform;
     }
 
     protected internal virtual void Awake() { }

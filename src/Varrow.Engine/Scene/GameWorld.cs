@@ -76,6 +76,7 @@ public sealed class GameWorld
     public KeyboardInput Keyboard { get; } = new();
     public UiEventSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
+    internal PlacementClock Placements { get; } = new();
     public Camera? MainCamera { get; set; }
     internal Lifecycle Lifecycle { get; }
 

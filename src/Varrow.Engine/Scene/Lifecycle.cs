@@ -11,6 +11,10 @@ internal sealed class Lifecycle
     private readonly List<Component> startQueue = new();
     private readonly List<Component> updateList = new();
     private readonly List<Component> lateList = new();
+    // Whether each entry of the two lists runs its step now, kept beside them: the walk reads a flag for a
+    // component that sleeps (most of a fighter's effects wait switched off) rather than the component itself.
+    private readonly List<bool> updateRuns = new();
+    private readonly List<bool> lateRuns = new();
     private bool listsDirty;
 
     public Lifecycle(GameWorld world) => this.world = world;
@@ -20,8 +24,27 @@ internal sealed class Lifecycle
     public void Register(Component c)
     {
         var (update, late) = Overrides(c.GetType());
-        if (update) updateList.Add(c);
-        if (late) lateList.Add(c);
+        if (update)
+        {
+            c.UpdateSlot = updateList.Count;
+            updateList.Add(c);
+            updateRuns.Add(false);
+        }
+        if (late)
+        {
+            c.LateSlot = lateList.Count;
+            lateList.Add(c);
+            lateRuns.Add(false);
+        }
+        Sync(c);
+    }
+
+    /// <summary>Notes whether the component runs its per-frame steps, after any of the flags that decide it changed.</summary>
+    private void Sync(Component c)
+    {
+        bool runs = c.StartCalled && c.EnableCalled && !c.IsDestroyed;
+        if (c.UpdateSlot >= 0) updateRuns[c.UpdateSlot] = runs;
+        if (c.LateSlot >= 0) lateRuns[c.LateSlot] = runs;
     }
 
     private static (bool, bool) Overrides(Type t)
@@ -89,6 +112,7 @@ internal sealed class Lifecycle
     {
         if (c.EnableCalled || c.IsDestroyed) return;
         c.EnableCalled = true;
+        Sync(c);
         if (!c.StartCalled && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -101,6 +125,7 @@ internal sealed class Lifecycle
     {
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
+        Sync(c);
         Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
@@ -113,6 +138,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.IsDestroyed || c.StartCalled || !c.isActiveAndEnabled) continue;
             c.StartCalled = true;
+            Sync(c);
             Guard(c, "Start", static x => x.Start());
         }
         startQueue.Clear();
@@ -123,9 +149,12 @@ internal sealed class Lifecycle
         int n = updateList.Count;
         for (int i = 0; i < n; i++)
         {
+            if (!updateRuns[i]) continue;
+            // Called straight rather than through Guard's delegate: this is the one call made for every running
+            // component every frame.
             var c = updateList[i];
-            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
-                Guard(c, "Update", static x => x.Update());
+            try { c.Update(); }
+            catch (Exception ex) { Report(ex, c, "Update"); }
         }
     }
 
@@ -134,17 +163,57 @@ internal sealed class Lifecycle
         int n = lateList.Count;
         for (int i = 0; i < n; i++)
         {
+            if (!lateRuns[i]) continue;
             var c = lateList[i];
-            if (c.StartCalled && c.EnableCalled && !c.IsDestroyed)
-                Guard(c, "LateUpdate", static x => x.LateUpdate());
+            try { c.LateUpdate(); }
+            catch (Exception ex) { Report(ex, c, "LateUpdate"); }
         }
     }
 
     /// <summary>Marked components go last in the step lists, in the order they had, and start again.</summary>
     public void Renew(List<Component> scratch)
     {
-        MoveMarkedToEnd(updateList, scratch, static c => c.Renewing);
-        MoveMarkedToEnd(lateList, scratch, static c => c.Renewing);
+        MoveRenewedToEnd(updateList, updateRuns, scratch, late: false);
+        MoveRenewedToEnd(lateList, lateRuns, scratch, late: true);
+    }
+
+    /// <summary>As <see cref="MoveMarkedToEnd"/>, with each entry's slot and running flag going along.</summary>
+    private static void MoveRenewedToEnd(List<Component> list, List<bool> runs, List<Component> scratch, bool late)
+    {
+        scratch.Clear();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Renewing)
+            {
+                scratch.Add(c);
+                continue;
+            }
+            if (kept != i)
+            {
+                list[kept] = c;
+                runs[kept] = runs[i];
+                SetSlot(c, late, kept);
+            }
+            kept++;
+        }
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            list[kept] = c;
+            // Its first-frame step runs again, so it waits until then.
+            runs[kept] = c.StartCalled && c.EnableCalled && !c.IsDestroyed;
+            SetSlot(c, late, kept);
+            kept++;
+        }
+        scratch.Clear();
+    }
+
+    private static void SetSlot(Component c, bool late, int slot)
+    {
+        if (late) c.LateSlot = slot;
+        else c.UpdateSlot = slot;
     }
 
     /// <summary>Keeps the unmarked items in place and puts the marked ones after them, each group in its old order.</summary>
@@ -178,6 +247,7 @@ internal sealed class Lifecycle
         Disable(c);
         if (c.AwakeCalled) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.IsDestroyed = true;
+        Sync(c);
         listsDirty = true;
     }
 
@@ -185,13 +255,37 @@ internal sealed class Lifecycle
     {
         if (!listsDirty) return;
         listsDirty = false;
-        updateList.RemoveAll(static c => c.IsDestroyed);
-        lateList.RemoveAll(static c => c.IsDestroyed);
+        Compact(updateList, updateRuns, late: false);
+        Compact(lateList, lateRuns, late: true);
+    }
+
+    /// <summary>Drops removed components from a step list, keeping the order and each survivor's slot and flag.</summary>
+    private static void Compact(List<Component> list, List<bool> runs, bool late)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c.IsDestroyed)
+            {
+                SetSlot(c, late, -1);
+                continue;
+            }
+            SetSlot(c, late, w);
+            list[w] = c;
+            runs[w] = runs[r];
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+        runs.RemoveRange(w, runs.Count - w);
     }
 
     public void Guard(Component c, string step, Action<Component> body)
     {
         try { body(c); }
-        catch (Exception ex) { world.ReportException(ex, $"{c.GetType().Name}.{step} on '{c.gameObject.name}'"); }
+        catch (Exception ex) { Report(ex, c, step); }
     }
+
+    private void Report(Exception ex, Component c, string step) =>
+        world.ReportException(ex, $"{c.GetType().Name}.{step} on '{c.gameObject.name}'");
 }

@@ -15,14 +15,26 @@ public sealed class Transform
     private float localAngle;
     private Vector3 localScl = Vector3.One;
 
-    // Cached placement. A dirty node always has dirty descendants, so marking can stop at the first dirty one.
+    // Cached placement, checked when read rather than marked stale below every change: a change costs the same
+    // however many nodes hang below (a fighter's swaying pelvis carries its whole body). The cache holds while
+    // this node's local values and its parent's cache are the ones it was made from; when nothing in the world has
+    // changed since it was last found good, it holds without looking up the chain at all.
     private Affine2 localMatrix;
     private bool localMatrixDirty = true;
     private Affine2 worldMatrix;
     private float worldAngle, worldZ;
-    private bool worldDirty = true;
+    private readonly PlacementClock clock;
+    private int localVersion;
+    private int madeFromLocal = -1;
+    private long madeFromParent = -1;
+    private long stamp;
+    private long checkedAt = -1;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        clock = owner.World.Placements;
+    }
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -40,11 +52,14 @@ public sealed class Transform
         }
     }
 
+    // Writing back the value a node already holds (a tween at rest, a pose set again) changes nothing, so it
+    // leaves the cached placements below it standing. Compared bit for bit, so a sign of zero or a NaN still counts.
     public Vector3 localPosition
     {
         get => localPos;
         set
         {
+            if (Same(localPos, value)) return;
             localPos = value;
             Touch();
         }
@@ -55,6 +70,7 @@ public sealed class Transform
         get => localScl;
         set
         {
+            if (Same(localScl, value)) return;
             localScl = value;
             Touch();
         }
@@ -66,10 +82,15 @@ public sealed class Transform
         get => MathUtil.Repeat360(localAngle);
         set
         {
+            if (Same(localAngle, value)) return;
             localAngle = value;
             Touch();
         }
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     public Quaternion localRotation
     {
@@ -163,42 +184,58 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!worldDirty) return;
+        long now = clock.Changes;
+        if (checkedAt == now) return;
         if (parent == null)
         {
-            worldMatrix = LocalMatrix;
-            worldAngle = localAngle;
-            worldZ = localPos.Z;
+            if (madeFromLocal != localVersion)
+            {
+                worldMatrix = LocalMatrix;
+                worldAngle = localAngle;
+                worldZ = localPos.Z;
+                Made(-1);
+            }
         }
         else
         {
             parent.Refresh();
-            worldMatrix = parent.worldMatrix * LocalMatrix;
-            worldAngle = parent.worldAngle + localAngle;
-            worldZ = parent.worldZ + localPos.Z;
+            if (madeFromLocal != localVersion || madeFromParent != parent.stamp)
+            {
+                worldMatrix = parent.worldMatrix * LocalMatrix;
+                worldAngle = parent.worldAngle + localAngle;
+                worldZ = parent.worldZ + localPos.Z;
+                Made(parent.stamp);
+            }
         }
-        worldDirty = false;
+        checkedAt = now;
     }
 
-    /// <summary>A local value changed: this node's matrix and every world placement below it are stale.</summary>
+    private void Made(long fromParent)
+    {
+        madeFromLocal = localVersion;
+        madeFromParent = fromParent;
+        stamp = ++clock.Stamps;
+    }
+
+    /// <summary>A local value changed: this node's matrix is stale, and so is every cache made from it.</summary>
     private void Touch()
     {
         localMatrixDirty = true;
-        MarkWorldDirty();
+        localVersion++;
+        clock.Changes++;
     }
 
     /// <summary>
-    /// Grows whenever the world placement goes stale, so a reader that noted it after reading the placement knows
-    /// whether it can still be the same (a still castle piece need not be read again each physics step).
+    /// Changes whenever the world placement is made anew, so a reader that noted it knows whether the placement can
+    /// still be the same (a still castle piece need not be read again each physics step).
     /// </summary>
-    internal int WorldVersion { get; private set; }
-
-    private void MarkWorldDirty()
+    internal long WorldVersion
     {
-        if (worldDirty) return;
-        worldDirty = true;
-        WorldVersion++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        get
+        {
+            Refresh();
+            return stamp;
+        }
     }
 
     public Vector3 TransformPoint(Vector3 local)

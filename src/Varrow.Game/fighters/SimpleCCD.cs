@@ -104,13 +104,13 @@ public sealed class SimpleCCD : Component
         float a = SignedAngle(toEnd, toTarget);
         // A mirrored figure turns clockwise on screen as its rotation grows.
         float s = n.LocalToWorld.Determinant < 0 ? -1f : 1f;
-        float z = n.eulerZ - a * s * damping;
+        float current = n.eulerZ;
+        float z = current - a * s * damping;
         if (nodeCache.TryGetValue(n, out var limit))
         {
             float p = n.parent?.eulerZ ?? 0f;
             z = p + ClampAngle(z - p, limit.min, limit.max);
         }
-        float current = n.eulerZ;
         float turn = (z - current) % 360f;
         if (turn > 180f) turn -= 360f;
         else if (turn < -180f) turn += 360f;

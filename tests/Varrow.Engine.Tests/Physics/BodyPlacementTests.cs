@@ -44,6 +44,39 @@ public sealed class BodyPlacementTests
         Assert.Equal(20 - 7 * t, drifting.transform.position.X, 3);
     }
 
+    /// <summary>
+    /// The steps move a node only while its body is dynamic: one held still stays where it was put, one let go falls
+    /// from where its node is, one switched off and on again falls on from where it was put back.
+    /// </summary>
+    [Fact]
+    public void Bodies_that_change_type_or_come_back_are_moved_by_the_steps_only_while_dynamic()
+    {
+        var host = new TestHost();
+        var held = FallingBox(host, 0, 0).GetComponent<Rigidbody2D>()!;
+        var released = FallingBox(host, 10, 0).GetComponent<Rigidbody2D>()!;
+        var returning = FallingBox(host, 20, 0).GetComponent<Rigidbody2D>()!;
+        released.bodyType = RigidbodyType2D.Kinematic;
+        host.Run(0.5f);
+
+        held.bodyType = RigidbodyType2D.Kinematic;
+        held.transform.position = new Vector3(0, 30, 0);
+        released.bodyType = RigidbodyType2D.Dynamic;
+        host.Run(0.25f);
+        Assert.InRange(released.transform.position.Y, 9f, 9.9f);
+
+        returning.enabled = false;
+        host.Step();
+        returning.transform.position = new Vector3(20, 30, 0);
+        returning.enabled = true;
+        host.Run(0.5f);
+
+        Assert.Equal(30f, held.transform.position.Y, 4);
+        Assert.InRange(released.transform.position.Y, 5f, 9f);
+        Assert.InRange(returning.transform.position.Y, 25f, 29f);
+        // Drawn between its last two steps, so within a step's fall of its body.
+        Assert.InRange(returning.transform.position.Y - returning.position.Y, 0f, 0.2f);
+    }
+
     public enum Start { NewBody, ReleasedKinematic }
 
     /// <summary>

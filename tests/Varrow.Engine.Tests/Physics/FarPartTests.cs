@@ -57,4 +57,28 @@ public sealed class FarPartTests
         Assert.InRange(hit.AtX, 18f, 21f);
         host.AssertNoExceptions();
     }
+
+    /// <summary>A part left behind that is given a trigger looks for contacts from where its node is, from then on.</summary>
+    [Fact]
+    public void A_far_part_that_becomes_a_trigger_meets_what_lies_at_its_node()
+    {
+        var host = new TestHost();
+        var part = new GameObject(host.World, "part");
+        part.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        part.AddComponent(new BoxCollider2D { size = new Vector2(1, 4) });
+        host.Steps(3);
+        part.transform.position = new Vector3(20, 0, 0);
+        host.Steps(3);
+        var wall = new GameObject(host.World, "wall");
+        wall.transform.position = new Vector3(20, 0, 0);
+        wall.AddComponent(new BoxCollider2D { size = new Vector2(1, 1) });
+        host.Steps(3);
+
+        var hit = part.AddComponent<FirstHit>();
+        part.AddComponent(new BoxCollider2D { size = new Vector2(0.5f, 0.5f), isTrigger = true });
+        host.Steps(3);
+
+        Assert.Equal("wall", hit.Hit);
+        host.AssertNoExceptions();
+    }
 }

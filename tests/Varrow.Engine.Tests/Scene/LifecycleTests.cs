@@ -127,6 +127,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void After_removals_switching_components_off_and_on_reaches_the_right_ones_in_creation_order()
+    {
+        var p = Enumerable.Range(0, 5).Select(i => AddProbe(new GameObject(host.World, "o" + i), "p" + i)).ToArray();
+        host.Step();
+        host.World.Destroy(p[0].gameObject);
+        host.World.Destroy(p[2]);
+        host.Step();
+        journal.Take();
+        string[] Updates() => journal.Take().Where(l => l.EndsWith(".Update")).ToArray();
+
+        p[3].enabled = false;
+        // Switched off by an earlier one in the same frame: it does not run.
+        p[1].onUpdate = _ => p[4].gameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(new[] { "p1.Update" }, Updates());
+
+        p[1].onUpdate = _ => p[4].gameObject.SetActive(true);
+        p[3].enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "p1.Update", "p3.Update", "p4.Update" }, Updates());
+    }
+
+    [Fact]
     public void Disabling_and_reenabling_never_starts_twice()
     {
         var go = new GameObject(host.World, "go");

@@ -55,6 +55,30 @@ public class TransformTests
         Near(new Vector3(21, 1, 0), child.position);
     }
 
+    [Fact]
+    public void Children_that_move_between_parents_or_go_still_follow_the_parent_they_have()
+    {
+        var a = Node("a", 0, 0);
+        var b = Node("b", 100, 0);
+        var kids = Enumerable.Range(0, 4).Select(i => Node("k" + i, i, 0, parent: a)).ToArray();
+        kids[1].SetParent(b, worldPositionStays: false);
+        host.World.DestroyImmediate(kids[0].gameObject);
+        kids[3].SetParent(b, worldPositionStays: false);
+        kids[3].SetParent(a, worldPositionStays: false);
+        var late = Node("late", 9, 0, parent: a);
+        // Every placement read, so each must be marked stale again by the moves below.
+        foreach (var t in new[] { kids[1], kids[2], kids[3], late }) _ = t.position;
+
+        a.localPosition = new Vector3(0, 5, 0);
+        b.localPosition = new Vector3(100, -5, 0);
+
+        Assert.Equal(new[] { kids[2], kids[3], late }, a.Children);
+        Near(new Vector3(2, 5, 0), kids[2].position);
+        Near(new Vector3(3, 5, 0), kids[3].position);
+        Near(new Vector3(9, 5, 0), late.position);
+        Near(new Vector3(101, -5, 0), kids[1].position);
+    }
+
     public static TheoryData<float, float, float, float, float, float, float, float, float> Placements => new()
     {
         { 2, 3, 0, 1, 1, /* child */ 1, 0, /* world */ 3, 3 },
