@@ -39,7 +39,7 @@ public sealed class DrawScenario : IScenario
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // As the game's window, less vsync.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(Width, Height, "Varrow draw benchmark");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetTargetFPS(0);

@@ -51,10 +51,10 @@ internal sealed class ParticleDrawer : IDisposable
                     float len = v.Length();
                     var dir = len > 1e-3f ? v / len : new Vector2(MathF.Cos(p.Angle * MathUtil.Deg2Rad), -MathF.Sin(p.Angle * MathUtil.Deg2Rad));
                     var half = dir * (px * 1.25f);
-                    Raylib.DrawLineEx(at - half, at + half, MathF.Max(1.5f, px * 0.3f), rl);
+                    ShapeDrawer.Line(at - half, at + half, MathF.Max(1.5f, px * 0.3f), rl);
                     break;
                 default:
-                    Raylib.DrawCircleV(at, MathF.Max(0.75f, px * 0.5f), rl);
+                    ShapeDrawer.Dot(at, MathF.Max(0.75f, px * 0.5f), rl);
                     break;
             }
         }

@@ -55,10 +55,34 @@ internal sealed class SceneRenderer : IDisposable
         if (images.TakePainted()) FramebufferPixels.Use();
 
         // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
-        Raylib.ClearBackground(cam.background.ToRl());
-        foreach (var item in items) DrawOne(item.Component, screenFromWorld, pixelsPerUnit);
+        int next = 0;
+        float ground = SolidGroundTop(screenFromWorld);
+        if (ground < float.PositiveInfinity && items[0].Component is SpriteRenderer { sprite: { } skySprite } sky)
+        {
+            // Solid ground hides the part of the sky behind it, so that part is not drawn, and where the sky is
+            // solid down to the ground nothing is left to clear. A software rasteriser pays for every pixel written.
+            var m = ShapeDrawer.Placement(sky, screenFromWorld);
+            if (!images.SolidAcross(skySprite, m, sky.color, width, 0f, ground + 1f)) Raylib.ClearBackground(cam.background.ToRl());
+            // A pixel of overlap, so no row between the two is left to chance.
+            if (images.Draw(skySprite, m, sky.color, ground + 1f)) next = 1;
+        }
+        else Raylib.ClearBackground(cam.background.ToRl());
+        for (int i = next; i < items.Count; i++) DrawOne(items[i].Component, screenFromWorld, pixelsPerUnit);
         images.EndRun();
         DrawBars(fit);
+        // The world is down: the rasteriser can draw it while the interface is built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+    }
+
+    /// <summary>The highest window row from which an image drawn after the first paints the window solid down to its bottom.</summary>
+    private float SolidGroundTop(in Affine2 screenFromWorld)
+    {
+        float ground = float.PositiveInfinity;
+        for (int i = 1; i < items.Count; i++)
+            if (items[i].Component is SpriteRenderer { sprite: { } sprite } s)
+                ground = MathF.Min(ground, images.SolidFloor(sprite, ShapeDrawer.Placement(s, screenFromWorld), s.color, width, height));
+        return ground;
     }
 
     /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>

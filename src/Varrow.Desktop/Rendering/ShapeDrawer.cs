@@ -66,7 +66,7 @@ internal sealed class ShapeDrawer
             case ShapeKind.Polygon:
                 if (pts.Length < 3) return;
                 int n = Transform(pts, m);
-                if (!fill.IsInvisible()) Raylib.DrawTriangleFan(scratch, n, fill.ToRl());
+                if (!fill.IsInvisible()) Fan(scratch, n, fill.ToRl());
                 if (hasOutline) Polyline(scratch, n, s.OutlineWidth * unit, outline.ToRl(), closed: true);
                 break;
             case ShapeKind.Stroke:
@@ -84,7 +84,7 @@ internal sealed class ShapeDrawer
         float r = width * 0.5f;
         if (count == 1)
         {
-            Raylib.DrawCircleV(points[0], r, color);
+            Dot(points[0], r, color);
             return;
         }
         int segments = closed ? count : count - 1;
@@ -92,19 +92,19 @@ internal sealed class ShapeDrawer
         {
             var a = points[i];
             var b = points[(i + 1) % count];
-            Raylib.DrawLineEx(a, b, width, color);
+            Line(a, b, width, color);
         }
         // Joints are only visible once the line is thicker than a couple of pixels.
         if (width < 2.5f) return;
-        for (int i = 0; i < count; i++) Raylib.DrawCircleV(points[i], r, color);
+        for (int i = 0; i < count; i++) Dot(points[i], r, color);
     }
 
     public static void Segment(Vector2 a, Vector2 b, float width, RlColor color, bool roundEnds)
     {
-        Raylib.DrawLineEx(a, b, width, color);
+        Line(a, b, width, color);
         if (!roundEnds || width < 2.5f) return;
-        Raylib.DrawCircleV(a, width * 0.5f, color);
-        Raylib.DrawCircleV(b, width * 0.5f, color);
+        Dot(a, width * 0.5f, color);
+        Dot(b, width * 0.5f, color);
     }
 
     private void FillEllipse(Vector2 center, float radius, in Affine2 m, float unit, RlColor color)
@@ -114,7 +114,7 @@ internal sealed class ShapeDrawer
         EnsureScratch(n + 1);
         scratch[0] = m.TransformPoint(center);
         for (int i = 0; i < n; i++) scratch[i + 1] = m.TransformPoint(center + ring[i] * radius);
-        Raylib.DrawTriangleFan(scratch, n + 1, color);
+        Fan(scratch, n + 1, color);
     }
 
     /// <summary>The band between two radii, as a closed triangle strip.</summary>
@@ -130,7 +130,137 @@ internal sealed class ShapeDrawer
             scratch[2 * i] = m.TransformPoint(center + ring[i] * outer);
             scratch[2 * i + 1] = m.TransformPoint(center + ring[i] * inner);
         }
-        Raylib.DrawTriangleStrip(scratch, n * 2, color);
+        Strip(scratch, n * 2, color);
+    }
+
+    // Flat shapes all go down as quads on the shapes texture, as the library's own fans, circles and rectangles
+    // do: its strips and thick lines switch the batch to triangles, and every switch of mode starts a new draw call.
+
+    /// <summary>A thick line from a to b, square ends: the library's own line, as one quad.</summary>
+    public static void Line(Vector2 a, Vector2 b, float width, RlColor color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0f || width <= 0f) return;
+        float k = width / (2f * length);
+        var r = new Vector2(-k * d.Y, k * d.X);
+        BeginQuads(color);
+        Rlgl.Vertex2f(a.X - r.X, a.Y - r.Y);
+        Rlgl.Vertex2f(a.X + r.X, a.Y + r.Y);
+        Rlgl.Vertex2f(b.X + r.X, b.Y + r.Y);
+        Rlgl.Vertex2f(b.X - r.X, b.Y - r.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A filled circle with as many sides as its size needs: each side stays within a twentieth of a pixel of the
+    /// true circle, and never more sides than the library's own 36. Joints of thin lines are a few pixels across,
+    /// where 36 sides were mostly triangles too small to matter.
+    /// </summary>
+    public static void Dot(Vector2 centre, float radius, RlColor color)
+    {
+        if (radius <= 0f) return;
+        var ring = DotRings[DotSides(radius) / 2];
+        BeginQuads(color);
+        // Two sides a quad, as the library draws its circles.
+        for (int i = 0; i + 2 < ring.Length; i += 2)
+        {
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + ring[i + 2].X * radius, centre.Y + ring[i + 2].Y * radius);
+            Rlgl.Vertex2f(centre.X + ring[i + 1].X * radius, centre.Y + ring[i + 1].Y * radius);
+            Rlgl.Vertex2f(centre.X + ring[i].X * radius, centre.Y + ring[i].Y * radius);
+        }
+        Rlgl.End();
+    }
+
+    private const float DotTolerance = 0.05f;
+    private const int MinDotSides = 8, MaxDotSides = 36;
+
+    /// <summary>An even number of sides whose flats lie within <see cref="DotTolerance"/> pixels of the circle.</summary>
+    internal static int DotSides(float radius)
+    {
+        if (radius <= DotTolerance * 2f) return MinDotSides;
+        float sides = MathF.PI / MathF.Acos(1f - DotTolerance / radius);
+        int n = sides >= MaxDotSides ? MaxDotSides : (int)MathF.Ceiling(sides);
+        n = Math.Clamp(n, MinDotSides, MaxDotSides);
+        return n + (n & 1);
+    }
+
+    /// <summary>Unit circles by half their side count, first point repeated at the end; all made up front.</summary>
+    private static readonly Vector2[][] DotRings = BuildDotRings();
+
+    private static Vector2[][] BuildDotRings()
+    {
+        var rings = new Vector2[MaxDotSides / 2 + 1][];
+        for (int half = MinDotSides / 2; half <= MaxDotSides / 2; half++)
+        {
+            int n = half * 2;
+            var ring = new Vector2[n + 1];
+            for (int i = 0; i <= n; i++) ring[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
+            rings[half] = ring;
+        }
+        return rings;
+    }
+
+    /// <summary>
+    /// A triangle fan (the first point with each pair of neighbours after it), two triangles a quad. The library's
+    /// own fan spends a quad on every triangle, half of them empty, and each still costs the rasteriser a set-up.
+    /// </summary>
+    public static void Fan(ReadOnlySpan<Vector2> p, int count, RlColor color)
+    {
+        if (count < 3) return;
+        BeginQuads(color);
+        int i = 1;
+        for (; i + 2 < count; i += 2)
+        {
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        if (i + 1 < count)
+        {
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A triangle strip (each point with the two before it), as quads of two triangles each.</summary>
+    public static void Strip(ReadOnlySpan<Vector2> p, int count, RlColor color)
+    {
+        if (count < 3) return;
+        BeginQuads(color);
+        int i = 0;
+        for (; i + 3 < count; i += 2)
+        {
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 3].X, p[i + 3].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        if (i + 2 < count)
+        {
+            // An odd point count ends on a lone triangle: a quad with its last corner repeated.
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+            Rlgl.Vertex2f(p[i + 2].X, p[i + 2].Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Quads on the library's shapes texture (a white patch of its built-in font), read at the patch's middle.</summary>
+    private static void BeginQuads(RlColor color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f((white.X + white.Width * 0.5f) / texture.Width, (white.Y + white.Height * 0.5f) / texture.Height);
     }
 
     /// <summary>Unit circle points, first point repeated at the end; finer for larger circles on screen.</summary>

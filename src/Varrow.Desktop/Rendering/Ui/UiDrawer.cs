@@ -104,7 +104,7 @@ internal sealed class UiDrawer : IDisposable
             int n = UiFill.Radial(min, max, image.fillAmount, image.fillClockwise, image.IsRound, points);
             if (n < 3 || tint.IsInvisible()) return;
             for (int k = 0; k < n; k++) points[k] = m.TransformPoint(points[k]);
-            Raylib.DrawTriangleFan(points, n, tint.ToRl());
+            ShapeDrawer.Fan(points, n, tint.ToRl());
             return;
         }
         var (lo, hi) = UiFill.Bar(min, max, image.fillAmount, image.fillMethod, image.fillFromEnd);
@@ -114,7 +114,7 @@ internal sealed class UiDrawer : IDisposable
             points[0] = m.TransformPoint((lo + hi) * 0.5f);
             int rim = Rim(lo, hi, radius, 0f, m, points.AsSpan(1));
             points[rim + 1] = points[1];
-            Raylib.DrawTriangleFan(points, rim + 2, tint.ToRl());
+            ShapeDrawer.Fan(points, rim + 2, tint.ToRl());
         }
         if (image.outlineWidth > 0f && !image.outlineColor.IsInvisible())
         {
@@ -179,7 +179,7 @@ internal sealed class UiDrawer : IDisposable
         }
         strip[2 * per] = outer[0];
         strip[2 * per + 1] = inner[0];
-        Raylib.DrawTriangleStrip(strip, 2 * per + 2, color);
+        ShapeDrawer.Strip(strip, 2 * per + 2, color);
     }
 
     private static float Unit(in Affine2 m) => MathF.Sqrt(MathF.Abs(m.Determinant));
