@@ -25,19 +25,25 @@ public sealed class FarPartTests
 
     public enum Seeker { FlyingProjectile, MovingKinematicTrigger }
 
+    /// <summary>A kinematic part that moved on to x = 20 while far from everything: the physics may leave it at x = 0.</summary>
+    private static GameObject PartLeftBehind(TestHost host)
+    {
+        var part = new GameObject(host.World, "part");
+        part.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        part.AddComponent(new BoxCollider2D { size = new Vector2(1, 4) });
+        host.Steps(3);
+        part.transform.position = new Vector3(20, 0, 0);
+        host.Steps(3);
+        return part;
+    }
+
     [Theory]
     [InlineData(Seeker.FlyingProjectile)]
     [InlineData(Seeker.MovingKinematicTrigger)]
     public void A_part_moved_while_nothing_was_near_is_met_where_it_is_now(Seeker kind)
     {
         var host = new TestHost();
-        var part = new GameObject(host.World, "part");
-        part.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
-        part.AddComponent(new BoxCollider2D { size = new Vector2(1, 4) });
-        host.Steps(3);
-        // Far from everything, it moves on: the physics may leave it behind at x = 0.
-        part.transform.position = new Vector3(20, 0, 0);
-        host.Steps(3);
+        var part = PartLeftBehind(host);
 
         var seeker = new GameObject(host.World, "seeker");
         seeker.transform.position = new Vector3(-10, 0, 0);
@@ -63,12 +69,7 @@ public sealed class FarPartTests
     public void A_far_part_that_becomes_a_trigger_meets_what_lies_at_its_node()
     {
         var host = new TestHost();
-        var part = new GameObject(host.World, "part");
-        part.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
-        part.AddComponent(new BoxCollider2D { size = new Vector2(1, 4) });
-        host.Steps(3);
-        part.transform.position = new Vector3(20, 0, 0);
-        host.Steps(3);
+        var part = PartLeftBehind(host);
         var wall = new GameObject(host.World, "wall");
         wall.transform.position = new Vector3(20, 0, 0);
         wall.AddComponent(new BoxCollider2D { size = new Vector2(1, 1) });
