@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld
     // from one to the other (a body coming, going or changing type, its shapes changing, a hinge made or dropped).
     // A crowd's parts mostly wait far from everything, and the first walk need not read each of them every step.
     private readonly List<Rigidbody2D> stepped = new(256);
-    private readonly List<Rigidbody2D> farParts = new(1024);
+    private FarPart[] farParts = new FarPart[1024];
+    private int farCount;
     private bool partsStale = true;
     private readonly ReachGrid reach = new();
     private readonly TriggerTracker triggers;
@@ -136,12 +137,15 @@ public sealed partial class PhysicsWorld
             FollowNode(b, c.transform, ref c.Followed);
             if (c.isTrigger) MarkReach(b, ReachGrid.Margin);
         }
-        foreach (var rb in farParts)
+        var placements = world.Placements;
+        for (int k = 0; k < farCount; k++)
         {
-            var b = rb.Body!;
-            var m = rb.transform.LocalToWorld;
-            if (reach.Near(m.Tx, m.Ty, rb.Reach) || reach.Near(b.Position.X, b.Position.Y, rb.Reach))
-                FollowNode(b, rb.transform, ref rb.Followed);
+            ref var part = ref farParts[k];
+            var m = placements.WorldOf(part.Slot);
+            var at = part.Still ? part.Placed : part.Body.Position;
+            if (!reach.Near(m.Tx, m.Ty, part.Reach) && !reach.Near(at.X, at.Y, part.Reach)) continue;
+            FollowNode(part.Body, part.Rb.transform, ref part.Rb.Followed);
+            part.Placed = part.Body.Position;
         }
     }
 
@@ -301,7 +305,8 @@ public sealed partial class PhysicsWorld
     private void SortParts()
     {
         stepped.Clear();
-        farParts.Clear();
+        Array.Clear(farParts, 0, farCount);
+        farCount = 0;
         foreach (var rb in bodies)
         {
             var b = rb.Body;
@@ -315,13 +320,33 @@ public sealed partial class PhysicsWorld
                 }
                 if (!rb.HasTrigger && b.JointList == null)
                 {
-                    farParts.Add(rb);
+                    AddFarPart(rb, b);
                     continue;
                 }
             }
             stepped.Add(rb);
         }
         partsStale = false;
+    }
+
+    private void AddFarPart(Rigidbody2D rb, ABody b)
+    {
+        if (farCount == farParts.Length) Array.Resize(ref farParts, farCount * 2);
+        farParts[farCount++] = new FarPart
+        {
+            Rb = rb,
+            Body = b,
+            Slot = rb.transform.Slot,
+            Reach = rb.Reach,
+            Placed = b.Position,
+            Still = b.LinearVelocity == AVec.Zero && b.AngularVelocity == 0f,
+        };
+    }
+
+    /// <summary>A kinematic body's speed was set: whether the library moves it by itself is worked out again.</summary>
+    internal void SpeedSet(Rigidbody2D rb)
+    {
+        if (rb.Body is { BodyType: not BodyType.Dynamic }) partsStale = true;
     }
 
     private List<Rigidbody2D> DynamicBodies()

@@ -5,6 +5,21 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 namespace Varrow.Engine.Physics;
 
 /// <summary>
+/// A kinematic part that only its reach gets placed, with what the check reads packed together: the node's slot in
+/// the world's placements and, for a body the library never moves by itself (no speed of its own), where it was
+/// last put, so a crowd's parts are checked without reading each body, component and node object.
+/// </summary>
+internal struct FarPart
+{
+    public Rigidbody2D Rb;
+    public ABody Body;
+    public int Slot;
+    public float Reach;
+    public nkast.Aether.Physics2D.Common.Vector2 Placed;
+    public bool Still;
+}
+
+/// <summary>
 /// Where anything can touch a kinematic part in the coming step: the cells of a coarse grid over the field that a
 /// dynamic body or a trigger covers, grown by how far a body can move in one step. Outside the grid every place counts
 /// as reachable.

@@ -116,7 +116,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             pendingVelocity = value;
-            if (Body != null) Body.LinearVelocity = PhysicsConvert.ToPhysics(value);
+            if (Body == null) return;
+            Body.LinearVelocity = PhysicsConvert.ToPhysics(value);
+            World.Physics.SpeedSet(this);
         }
     }
 
@@ -127,7 +129,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             pendingAngular = value;
-            if (Body != null) Body.AngularVelocity = PhysicsConvert.ToRadians(value);
+            if (Body == null) return;
+            Body.AngularVelocity = PhysicsConvert.ToRadians(value);
+            World.Physics.SpeedSet(this);
         }
     }
 

@@ -72,7 +72,7 @@ public sealed partial class GameWorld
     public KeyboardInput Keyboard { get; } = new();
     public UiEventSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
-    internal PlacementClock Placements { get; } = new();
+    internal PlacementTable Placements { get; } = new();
     public Camera? MainCamera { get; set; }
     internal Lifecycle Lifecycle { get; }
 
@@ -169,6 +169,7 @@ public sealed partial class GameWorld
         for (int i = go.transform.childCount - 1; i >= 0; i--)
             DestroyRecursive(go.transform.GetChild(i).gameObject);
         go.IsDestroyed = true;
+        go.transform.Retire();
     }
 
     /// <summary>Advances the scene by one frame of <paramref name="frameSeconds"/> wall seconds.</summary>

@@ -15,28 +15,26 @@ public sealed class Transform
     private float localAngle;
     private Vector3 localScl = Vector3.One;
 
-    // Cached placement, checked when read rather than marked stale below every change: a change costs the same
-    // however many nodes hang below (a fighter's swaying pelvis carries its whole body). The cache holds while
-    // this node's local values and its parent's cache are the ones it was made from; when nothing in the world has
-    // changed since it was last found good, it holds without looking up the chain at all.
-    private Affine2 localMatrix;
-    private bool localMatrixDirty = true;
-    private Affine2 worldMatrix;
-    private float worldAngle, worldZ;
-    private readonly PlacementClock clock;
-    private int localVersion;
-    private int madeFromLocal = -1;
-    private long madeFromParent = -1;
-    private long stamp;
-    private long checkedAt = -1;
+    // The world placement lives in the world's table, checked when read rather than marked stale below every
+    // change: a change costs the same however many nodes hang below (a fighter's swaying pelvis carries its whole
+    // body). A removed node gives its slot back and keeps the placement it last had.
+    private readonly PlacementTable table;
+    private int slot;
+    private Affine2 keptWorld;
+    private float keptAngle, keptZ;
+    private long keptStamp;
 
     internal Transform(GameObject owner)
     {
         gameObject = owner;
-        clock = owner.World.Placements;
+        table = owner.World.Placements;
+        slot = table.Add(MakeLocal());
     }
 
     public GameObject gameObject { get; }
+
+    /// <summary>Where the placement is kept in the world's table; -1 once the node is gone.</summary>
+    internal int Slot => slot;
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -115,8 +113,10 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return new Vector3(worldMatrix.Tx, worldMatrix.Ty, worldZ);
+            if (slot < 0) return new Vector3(keptWorld.Tx, keptWorld.Ty, keptZ);
+            table.Refresh(slot);
+            ref var pose = ref table.PoseOf(slot);
+            return new Vector3(pose.World.Tx, pose.World.Ty, pose.WorldZ);
         }
         set
         {
@@ -158,71 +158,26 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return worldMatrix;
+            if (slot < 0) return keptWorld;
+            table.Refresh(slot);
+            return table.PoseOf(slot).World;
         }
     }
 
-    private Affine2 LocalMatrix
-    {
-        get
-        {
-            if (localMatrixDirty)
-            {
-                localMatrix = Affine2.Trs(new Vector2(localPos.X, localPos.Y), localAngle, new Vector2(localScl.X, localScl.Y));
-                localMatrixDirty = false;
-            }
-            return localMatrix;
-        }
-    }
+    private Affine2 MakeLocal() =>
+        Affine2.Trs(new Vector2(localPos.X, localPos.Y), localAngle, new Vector2(localScl.X, localScl.Y));
 
     private float RawWorldAngle()
     {
-        Refresh();
-        return worldAngle;
+        if (slot < 0) return keptAngle;
+        table.Refresh(slot);
+        return table.PoseOf(slot).WorldAngle;
     }
 
-    private void Refresh()
-    {
-        long now = clock.Changes;
-        if (checkedAt == now) return;
-        if (parent == null)
-        {
-            if (madeFromLocal != localVersion)
-            {
-                worldMatrix = LocalMatrix;
-                worldAngle = localAngle;
-                worldZ = localPos.Z;
-                Made(-1);
-            }
-        }
-        else
-        {
-            parent.Refresh();
-            if (madeFromLocal != localVersion || madeFromParent != parent.stamp)
-            {
-                worldMatrix = parent.worldMatrix * LocalMatrix;
-                worldAngle = parent.worldAngle + localAngle;
-                worldZ = parent.worldZ + localPos.Z;
-                Made(parent.stamp);
-            }
-        }
-        checkedAt = now;
-    }
-
-    private void Made(long fromParent)
-    {
-        madeFromLocal = localVersion;
-        madeFromParent = fromParent;
-        stamp = ++clock.Stamps;
-    }
-
-    /// <summary>A local value changed: this node's matrix is stale, and so is every cache made from it.</summary>
+    /// <summary>A local value changed: this node's placement is stale, and so is every one made from it.</summary>
     private void Touch()
     {
-        localMatrixDirty = true;
-        localVersion++;
-        clock.Changes++;
+        if (slot >= 0) table.SetLocal(slot, MakeLocal(), localAngle, localPos.Z);
     }
 
     /// <summary>
@@ -233,8 +188,9 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return stamp;
+            if (slot < 0) return keptStamp;
+            table.Refresh(slot);
+            return table.StampOf(slot);
         }
     }
 
@@ -274,6 +230,7 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this);
         else world.RemoveRoot(gameObject);
         parent = newParent;
+        if (slot >= 0) table.SetParent(slot, parent?.slot ?? -1);
         if (parent != null) parent.children.Add(this);
         else world.AddRoot(gameObject);
 
@@ -319,5 +276,19 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this);
         else gameObject.World.RemoveRoot(gameObject);
         parent = null;
+    }
+
+    /// <summary>The node is gone for good: it keeps its last placement and hands its slot back.</summary>
+    internal void Retire()
+    {
+        if (slot < 0) return;
+        table.Refresh(slot);
+        ref var pose = ref table.PoseOf(slot);
+        keptWorld = pose.World;
+        keptAngle = pose.WorldAngle;
+        keptZ = pose.WorldZ;
+        keptStamp = table.StampOf(slot);
+        table.Release(slot);
+        slot = -1;
     }
 }

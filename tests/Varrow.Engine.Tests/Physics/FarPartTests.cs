@@ -64,6 +64,31 @@ public sealed class FarPartTests
         host.AssertNoExceptions();
     }
 
+    /// <summary>
+    /// A part given a speed of its own after it was left behind: the physics carries it on by itself, and when that
+    /// brings it near a trigger it is put back where its node is, never met where it drifted to.
+    /// </summary>
+    [Fact]
+    public void A_part_that_drifts_by_its_own_speed_is_put_back_at_its_node_when_it_comes_near()
+    {
+        var host = new TestHost();
+        var part = PartLeftBehind(host);
+        var watch = new GameObject(host.World, "watch");
+        watch.transform.position = new Vector3(32, 0, 0);
+        watch.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        watch.AddComponent(new BoxCollider2D { size = new Vector2(1, 4), isTrigger = true });
+        var seen = watch.AddComponent<FirstHit>();
+        host.Steps(3);
+
+        var rb = part.GetComponent<Rigidbody2D>()!;
+        rb.velocity = new Vector2(30, 0);
+        host.Steps(90);
+
+        Assert.Null(seen.Hit);
+        Assert.InRange(rb.position.X, 20f, 29f);
+        host.AssertNoExceptions();
+    }
+
     /// <summary>A part left behind that is given a trigger looks for contacts from where its node is, from then on.</summary>
     [Fact]
     public void A_far_part_that_becomes_a_trigger_meets_what_lies_at_its_node()

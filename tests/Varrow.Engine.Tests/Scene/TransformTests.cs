@@ -55,6 +55,31 @@ public class TransformTests
         Near(new Vector3(21, 1, 0), child.position);
     }
 
+    // A removed node hands its place in the world's table to the next new one: neither may see the other's values.
+    [Fact]
+    public void A_removed_node_keeps_its_last_placement_and_the_nodes_made_after_it_keep_theirs()
+    {
+        var arm = Node("arm", 5, 0, angle: 90);
+        var hand = Node("hand", 2, 0, parent: arm);
+        var finger = Node("finger", 1, 0, parent: hand);
+        host.World.DestroyImmediate(hand.gameObject);
+
+        var fresh = Enumerable.Range(0, 3).Select(i => Node("fresh" + i, -3 - i, 2, angle: 45)).ToArray();
+        hand.localPosition = new Vector3(50, 50, 0);
+        finger.localEulerZ = 30;
+        arm.localPosition = new Vector3(-40, 0, 0);
+
+        Near(new Vector3(5, 2, 0), hand.position);
+        Near(new Vector3(5, 3, 0), finger.position);
+        NearAngle(90, finger.eulerZ);
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            Near(new Vector3(-3 - i, 2, 0), fresh[i].position);
+            NearAngle(45, fresh[i].eulerZ);
+        }
+        Near(new Vector3(-40, 0, 0), arm.position);
+    }
+
     [Fact]
     public void Children_that_move_between_parents_or_go_still_follow_the_parent_they_have()
     {
