@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         }
         c.Fixtures.Clear();
         c.Proxies.Clear();
+        DropSpares(c);
         c.BoundBody = null;
     }
 }
