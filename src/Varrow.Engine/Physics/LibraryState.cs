@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -42,6 +44,40 @@ internal static class LibraryState
         if (body == null) return;
         ListOf(body.FixtureList).Remove(f);
         SetBody(f, null);
+    }
+
+    // A body as the library's constructor leaves it, never put in a world: the pattern a reused body is set back to.
+    private static readonly Body Pristine = new();
+    private static readonly Action<Body, Body> CopyFields = BuildFieldCopy();
+
+    /// <summary>
+    /// Sets a body that has left the world, with no shapes left on it, back to what <c>new Body()</c> gives: every
+    /// field of the library's body is copied from a new one (its own shape list, empty, stays). False when it still
+    /// holds shapes or is in a world.
+    /// </summary>
+    public static bool TryResetBody(Body b)
+    {
+        if (b.World != null || b.FixtureList.Count != 0) return false;
+        CopyFields(b, Pristine);
+        return true;
+    }
+
+    private static Action<Body, Body> BuildFieldCopy()
+    {
+        var method = new DynamicMethod("ResetBody", null, new[] { typeof(Body), typeof(Body) }, typeof(Body).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        for (var t = typeof(Body); t != null && t != typeof(object); t = t.BaseType)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                // Each body keeps its own list of shapes, tied to it.
+                if (field.FieldType == typeof(FixtureCollection)) continue;
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Stfld, field);
+            }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Body, Body>>();
     }
 
     /// <summary>A shape off every body, set back to what the library gives a new one, events and tag included.</summary>

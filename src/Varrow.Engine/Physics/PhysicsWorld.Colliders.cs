@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var (p, a) = PhysicsConvert.FrameOf(c.transform);
-            body = aether.CreateBody(p, a, BodyType.Static);
+            body = CreateBody(p, a, BodyType.Static);
             body.Tag = c;
             c.OwnStaticBody = body;
             ownStatic.Add(c);
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         c.Proxies.Clear();
         if (c.OwnStaticBody != null)
         {
-            aether.Remove(c.OwnStaticBody);
+            RemoveFromWorld(c.OwnStaticBody);
             c.OwnStaticBody = null;
             ownStatic.Remove(c);
         }

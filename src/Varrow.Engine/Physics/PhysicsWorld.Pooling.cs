@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         var b = rb.SuspendedBody;
         if (b == null) return;
         rb.SuspendedBody = null;
-        if (b.World != null) aether.Remove(b);
+        if (b.World != null) RemoveFromWorld(b);
     }
 
     internal void DropSuspended(Collider2D c)
