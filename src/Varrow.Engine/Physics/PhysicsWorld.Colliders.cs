@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld
             c.Proxies.Add(proxy);
         }
         DropSpares(c);
+        // Room for the shapes to wait in when next unbound, made now with them rather than mid-match.
+        if (c.SpareFixtures.Capacity < c.Fixtures.Count)
+        {
+            c.SpareFixtures.Capacity = c.Fixtures.Count;
+            c.SpareProxies.Capacity = c.Fixtures.Count;
+        }
         RefreshFilter(c);
         c.HasSweepPoint = false;
         if (rb != null)
