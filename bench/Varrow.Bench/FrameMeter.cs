@@ -45,6 +45,7 @@ public static class FrameMeter
                 workTicks += Stopwatch.GetTimestamp() - start;
             }
         }
+        scenario.EndSpan();
         double perFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / span;
         // Rounded up, so any garbage at all shows.
         return new SpanCost(perFrame(frameTicks), perFrame(floorTicks), perFrame(workTicks), (allocated + span - 1) / span);

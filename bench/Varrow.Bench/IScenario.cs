@@ -2,7 +2,7 @@ namespace Varrow.Bench;
 
 /// <summary>
 /// One measured workload. <see cref="Setup"/> builds it once; the meter then runs <see cref="WarmupFrames"/> frames,
-/// calls <see cref="BeginSpan"/>, and times the next <see cref="SpanFrames"/> frames in batches. A scenario with a floor
+/// calls <see cref="BeginSpan"/>, times the next <see cref="SpanFrames"/> frames in batches, then calls <see cref="EndSpan"/>. A scenario with a floor
 /// also offers <see cref="Floor"/>: the least work any engine would do for the same frame (the bare physics step of
 /// the same bodies); one with a work floor offers <see cref="WorkFloor"/>: what the game must at least do on top of
 /// that (place the kinematic parts, sweep the flying projectiles, query the triggers, read the poses back). The
@@ -26,6 +26,9 @@ public interface IScenario
     void BeginSpan() { }
 
     void Frame();
+
+    /// <summary>After the last measured frame, outside the count: where a scenario reports what its span held.</summary>
+    void EndSpan() { }
 
     bool HasFloor => false;
 

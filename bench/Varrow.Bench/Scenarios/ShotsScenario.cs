@@ -50,6 +50,8 @@ public sealed class ShotsScenario : IScenario
             if (held[i] && !has && frames > WarmupFrames) shots++;
             held[i] = has;
         }
-        if (frames == WarmupFrames + SpanFrames) Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
     }
+
+    // Told after the span: the line's own bytes would otherwise count as the frames' garbage.
+    public void EndSpan() => Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
 }

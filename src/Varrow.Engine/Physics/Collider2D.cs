@@ -2,7 +2,6 @@ using System.Numerics;
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Varrow.Engine.Physics;
 
@@ -19,6 +18,9 @@ public abstract class Collider2D : Component
     internal readonly List<AFixture> Fixtures = new();
     /// <summary>Each fixture's shape as the overlap test reads it, built with the fixture.</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> Proxies = new();
+    /// <summary>Shapes taken off a body with their proxies, kept to be written over by the next binding.</summary>
+    internal readonly List<AFixture> SpareFixtures = new();
+    internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> SpareProxies = new();
     internal Rigidbody2D? BoundBody { get; set; }
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnStaticBody { get; set; }
     internal int Id { get; } = Interlocked.Increment(ref nextId);
@@ -70,7 +72,7 @@ public abstract class Collider2D : Component
         return new nkast.Aether.Physics2D.Collision.DistanceProxy(f.Shape, 0);
     }
 
-    internal abstract void BuildShapes(Affine2 toBody, List<AShape> into);
+    internal abstract void BuildShapes(Affine2 toBody, ShapeOutlines into);
 
     protected internal override void OnEnable()
     {

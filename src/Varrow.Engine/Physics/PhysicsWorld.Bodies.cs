@@ -5,11 +5,15 @@ namespace Varrow.Engine.Physics;
 /// <summary>Bodies: made when a <see cref="Rigidbody2D"/> is enabled, re-typed, weighed by its shapes.</summary>
 public sealed partial class PhysicsWorld
 {
+    private const int MaxSpareBodies = 64;
+    // Library bodies that left the world, to be set back to new and used again: sticking and reuse make no garbage.
+    private readonly Stack<Body> spareBodies = new(MaxSpareBodies);
+
     internal void AddBody(Rigidbody2D rb)
     {
         if (rb.Body != null || TryReviveBody(rb)) return;
         var (p, a) = PhysicsConvert.FrameOf(rb.transform);
-        var b = aether.CreateBody(p, a, rb.AetherType);
+        var b = CreateBody(p, a, rb.AetherType);
         b.Tag = rb;
         Adopt(rb, b);
     }
@@ -44,9 +48,35 @@ public sealed partial class PhysicsWorld
         bodies.Remove(rb);
         BodiesChanged();
         triggers.ForgetBody(b);
-        aether.Remove(b);
+        RemoveFromWorld(b);
         // The shapes move to whatever body is now above them, or to their own static body.
         RebindSubtree(rb.gameObject);
+    }
+
+    /// <summary>
+    /// A body as the library's <c>CreateBody</c> makes one, taken from those that left the world where one is free of
+    /// shapes: set back to new, then placed, typed and added with the same calls.
+    /// </summary>
+    private Body CreateBody(nkast.Aether.Physics2D.Common.Vector2 position, float angle, BodyType type)
+    {
+        while (spareBodies.Count > 0)
+        {
+            var b = spareBodies.Pop();
+            // One still holding shapes of a collider not bound again is left to the collector.
+            if (!LibraryState.TryResetBody(b)) continue;
+            b.Position = position;
+            b.Rotation = angle;
+            b.BodyType = type;
+            aether.Add(b);
+            return b;
+        }
+        return aether.CreateBody(position, angle, type);
+    }
+
+    private void RemoveFromWorld(Body b)
+    {
+        aether.Remove(b);
+        if (spareBodies.Count < MaxSpareBodies) spareBodies.Push(b);
     }
 
     internal void ApplyBodyType(Rigidbody2D rb)

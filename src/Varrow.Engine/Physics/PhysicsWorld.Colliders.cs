@@ -1,7 +1,9 @@
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Collision;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Varrow.Engine.Physics;
 
@@ -37,7 +39,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var (p, a) = PhysicsConvert.FrameOf(c.transform);
-            body = aether.CreateBody(p, a, BodyType.Static);
+            body = CreateBody(p, a, BodyType.Static);
             body.Tag = c;
             c.OwnStaticBody = body;
             ownStatic.Add(c);
@@ -47,18 +49,32 @@ public sealed partial class PhysicsWorld
         var toBody = Affine2.Trs(System.Numerics.Vector2.Zero, -PhysicsConvert.ToDegrees(bodyFrame.radians), System.Numerics.Vector2.One)
                      * Affine2.Trs(-PhysicsConvert.ToScene(bodyFrame.position), 0, System.Numerics.Vector2.One)
                      * c.transform.LocalToWorld;
-        shapeScratch.Clear();
-        c.BuildShapes(toBody, shapeScratch);
+        outlines.Clear();
+        c.BuildShapes(toBody, outlines);
         c.SweepLocal = PhysicsConvert.ToPhysics(toBody.TransformPoint(c.sweepPoint + c.offset));
-        foreach (var s in shapeScratch)
+        for (int i = 0; i < outlines.Count; i++)
         {
-            var f = body.CreateFixture(s);
+            // The library meets a reused shape just as a new one: added to the body the same way, in the same order.
+            AFixture f;
+            if (TakeSpare(c, i, out var proxy) is { } spare) body.Add(f = spare);
+            else
+            {
+                f = body.CreateFixture(outlines.Create(i));
+                proxy = new DistanceProxy(f.Shape, 0);
+            }
             f.Tag = c;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
             f.OnCollision += onCollision;
             c.Fixtures.Add(f);
-            c.Proxies.Add(new nkast.Aether.Physics2D.Collision.DistanceProxy(f.Shape, 0));
+            c.Proxies.Add(proxy);
+        }
+        DropSpares(c);
+        // Room for the shapes to wait in when next unbound, made now with them rather than mid-match.
+        if (c.SpareFixtures.Capacity < c.Fixtures.Count)
+        {
+            c.SpareFixtures.Capacity = c.Fixtures.Count;
+            c.SpareProxies.Capacity = c.Fixtures.Count;
         }
         RefreshFilter(c);
         c.HasSweepPoint = false;
@@ -78,12 +94,16 @@ public sealed partial class PhysicsWorld
         {
             f.OnCollision -= onCollision;
             if (f.Body is { World: not null } body) body.Remove(f);
+            else LibraryState.LeaveRemovedBody(f);
         }
+        // Kept for the next binding, which is most often at once (a reparent, a body that goes or comes).
+        c.SpareFixtures.AddRange(c.Fixtures);
+        c.SpareProxies.AddRange(c.Proxies);
         c.Fixtures.Clear();
         c.Proxies.Clear();
         if (c.OwnStaticBody != null)
         {
-            aether.Remove(c.OwnStaticBody);
+            RemoveFromWorld(c.OwnStaticBody);
             c.OwnStaticBody = null;
             ownStatic.Remove(c);
         }
@@ -93,6 +113,26 @@ public sealed partial class PhysicsWorld
             ForgetReach(c.BoundBody);
         }
         c.BoundBody = null;
+    }
+
+    /// <summary>The collider's next spare shape written over with outline <paramref name="i"/>, or null to make a new one.</summary>
+    private AFixture? TakeSpare(Collider2D c, int i, out DistanceProxy proxy)
+    {
+        proxy = default;
+        if (c.SpareFixtures.Count == 0) return null;
+        var f = c.SpareFixtures[0];
+        proxy = c.SpareProxies[0];
+        c.SpareFixtures.RemoveAt(0);
+        c.SpareProxies.RemoveAt(0);
+        if (f.Body != null || f.ProxyCount != 0 || !outlines.TryRefill(i, f, ref proxy)) return null;
+        LibraryState.ResetDetached(f);
+        return f;
+    }
+
+    private static void DropSpares(Collider2D c)
+    {
+        c.SpareFixtures.Clear();
+        c.SpareProxies.Clear();
     }
 
     /// <summary>Category and mask from the layer matrix. Triggers are found by our own tracker, never by the library.</summary>

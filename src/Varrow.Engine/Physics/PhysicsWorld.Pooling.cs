@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         var b = rb.SuspendedBody;
         if (b == null) return;
         rb.SuspendedBody = null;
-        if (b.World != null) aether.Remove(b);
+        if (b.World != null) RemoveFromWorld(b);
     }
 
     internal void DropSuspended(Collider2D c)
@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         }
         c.Fixtures.Clear();
         c.Proxies.Clear();
+        DropSpares(c);
         c.BoundBody = null;
     }
 }

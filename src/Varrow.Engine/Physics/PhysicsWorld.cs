@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> ownStatic = new();
     private readonly List<HingeJoint2D> pendingJoints = new();
-    private readonly List<AShape> shapeScratch = new();
+    private readonly ShapeOutlines outlines = new();
     private readonly List<Collider2D> subtreeScratch = new();
     private readonly List<Rigidbody2D> bodyScratch = new();
     private readonly List<(Collider2D a, Collider2D b)> solidEvents = new();

@@ -160,6 +160,36 @@ public sealed class Rigidbody2D : Component
         pendingTorque = 0;
     }
 
+    /// <summary>
+    /// Puts a switched-off body back as a new component has it, settings, speeds and pending pushes alike, so an object
+    /// taken again from its pool can switch the same one on instead of adding another. Refused while it has a body.
+    /// </summary>
+    public void ResetToNew()
+    {
+        if (Body != null || SuspendedBody != null) throw new InvalidOperationException("Switch the body off before resetting it.");
+        type = RigidbodyType2D.Dynamic;
+        gravity = 1f;
+        massValue = 1f;
+        rotationFrozen = false;
+        pendingForce = Vector2.Zero;
+        pendingTorque = 0f;
+        pendingVelocity = Vector2.Zero;
+        pendingAngular = 0f;
+        freezePositionX = false;
+        linearDamping = 0f;
+        angularDamping = 0.05f;
+        continuous = false;
+        DepthCache = 0;
+        PrevPos = CurPos = WrittenPos = default;
+        PrevAngle = CurAngle = WrittenAngle = 0f;
+        HasWritten = false;
+        FrozenX = 0f;
+        Followed = default;
+        Reach = 0f;
+        HasTrigger = false;
+        ReachKnown = false;
+    }
+
     internal Vector2 PendingVelocity => pendingVelocity;
     internal float PendingAngular => pendingAngular;
 

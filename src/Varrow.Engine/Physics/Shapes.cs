@@ -1,8 +1,5 @@
 using System.Numerics;
 using Varrow.Engine.Mathx;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
-using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using NVec = System.Numerics.Vector2;
 
 namespace Varrow.Engine.Physics;
@@ -10,20 +7,18 @@ namespace Varrow.Engine.Physics;
 internal static class ShapeFactory
 {
     /// <summary>A convex polygon through local points, wound the way the library wants even under mirroring.</summary>
-    public static void Polygon(Affine2 toBody, ReadOnlySpan<NVec> local, NVec offset, List<AShape> into)
+    public static void Polygon(Affine2 toBody, ReadOnlySpan<NVec> local, NVec offset, ShapeOutlines into)
     {
-        var verts = new Vertices(local.Length);
+        var verts = into.BeginPolygon();
         foreach (var p in local) verts.Add(PhysicsConvert.ToPhysics(toBody.TransformPoint(p + offset)));
-        if (toBody.Determinant < 0) verts.Reverse();
-        if (verts.GetArea() < 1e-6f) return;
-        into.Add(new PolygonShape(verts, 1f));
+        into.EndPolygon(mirrored: toBody.Determinant < 0);
     }
 
-    public static void Circle(Affine2 toBody, NVec center, float radius, List<AShape> into)
+    public static void Circle(Affine2 toBody, NVec center, float radius, ShapeOutlines into)
     {
         float s = MathF.Max(MathF.Sqrt(toBody.A * toBody.A + toBody.B * toBody.B), MathF.Sqrt(toBody.C * toBody.C + toBody.D * toBody.D));
         float r = MathF.Max(0.005f, radius * s);
-        into.Add(new CircleShape(r, 1f) { Position = PhysicsConvert.ToPhysics(toBody.TransformPoint(center)) });
+        into.AddCircle(r, PhysicsConvert.ToPhysics(toBody.TransformPoint(center)));
     }
 }
 
@@ -31,7 +26,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     public NVec size { get; set; } = NVec.One;
 
-    internal override void BuildShapes(Affine2 toBody, List<AShape> into)
+    internal override void BuildShapes(Affine2 toBody, ShapeOutlines into)
     {
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;
         Span<NVec> pts = stackalloc NVec[] { new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy) };
@@ -43,7 +38,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius { get; set; } = 0.5f;
 
-    internal override void BuildShapes(Affine2 toBody, List<AShape> into) =>
+    internal override void BuildShapes(Affine2 toBody, ShapeOutlines into) =>
         ShapeFactory.Circle(toBody, offset, radius, into);
 }
 
@@ -59,7 +54,7 @@ public sealed class CapsuleCollider2D : Collider2D
     public NVec size { get; set; } = new(0.5f, 1f);
     public CapsuleDirection2D direction { get; set; } = CapsuleDirection2D.Vertical;
 
-    internal override void BuildShapes(Affine2 toBody, List<AShape> into)
+    internal override void BuildShapes(Affine2 toBody, ShapeOutlines into)
     {
         bool vertical = direction == CapsuleDirection2D.Vertical;
         float radius = (vertical ? size.X : size.Y) * 0.5f;
@@ -81,7 +76,7 @@ public sealed class PolygonCollider2D : Collider2D
 {
     public NVec[] points { get; set; } = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
 
-    internal override void BuildShapes(Affine2 toBody, List<AShape> into)
+    internal override void BuildShapes(Affine2 toBody, ShapeOutlines into)
     {
         if (points.Length is >= 3 and <= 8)
         {

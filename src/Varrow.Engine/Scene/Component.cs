@@ -39,6 +39,8 @@ public abstract class Component : IScheduleOwner
     internal bool Renewing { get; set; }
     // Where the world's step lists hold this component (-1: in none), so its running flag there can be kept up.
     internal int UpdateSlot = -1, LateSlot = -1;
+    /// <summary>In the world's list of components; a removed one leaves it at the end of its frame.</summary>
+    internal bool Listed;
 
     bool IScheduleOwner.IsAlive => !IsDestroyed && owner is { IsDestroyed: false, Parked: false };
 
@@ -62,6 +64,22 @@ public abstract class Component : IScheduleOwner
         if (owner != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.name}'.");
         owner = go;
         node = go.transform;
+    }
+
+    /// <summary>
+    /// Removed from <paramref name="go"/>, and let go by the world and its step lists: it may be put back on it as new.
+    /// </summary>
+    internal bool CanReturnTo(GameObject go) => IsDestroyed && owner == go && !Listed && UpdateSlot < 0 && LateSlot < 0;
+
+    /// <summary>Back to a component never attached: unattached, enabled, no step of its life run yet.</summary>
+    internal void ForgetLastLife()
+    {
+        owner = null;
+        node = null;
+        enabledFlag = true;
+        flags = default;
+        IsDestroyed = false;
+        AwakeCalled = StartCalled = EnableCalled = StartQueued = Renewing = false;
     }
 
     protected internal virtual void Awake() { }

@@ -86,6 +86,23 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// Adds again a component that was removed from this object, as <see cref="AddComponent{T}(T)"/> adds a new one
+    /// (last on the object and in the world, woken and switched on with it): a pooled object's part that its last
+    /// life removed comes back without garbage. Set its settings as new first. Delayed calls still bound to its last
+    /// life are dropped. False, with nothing done, while its removal is not yet complete (the frame it was removed)
+    /// or when it was never on this object.
+    /// </summary>
+    public bool TryAddAgain(Component removed)
+    {
+        if (IsDestroyed || !removed.CanReturnTo(this)) return false;
+        World.Scheduler.CancelAll(removed);
+        World.Routines.StopAll(removed);
+        removed.ForgetLastLife();
+        AddComponent(removed);
+        return true;
+    }
+
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
 
     public T? GetComponent<T>() where T : class

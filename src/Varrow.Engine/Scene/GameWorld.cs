@@ -107,6 +107,7 @@ public sealed partial class GameWorld
     internal void RegisterComponent(Component c)
     {
         components.Add(c);
+        c.Listed = true;
         Lifecycle.Register(c);
     }
 
@@ -203,7 +204,12 @@ public sealed partial class GameWorld
         {
             objectsDirty = false;
             objects.RemoveAll(static o => o.IsDestroyed);
-            components.RemoveAll(static c => c.IsDestroyed);
+            components.RemoveAll(static c =>
+            {
+                if (!c.IsDestroyed) return false;
+                c.Listed = false;
+                return true;
+            });
         }
         Lifecycle.Compact();
     }

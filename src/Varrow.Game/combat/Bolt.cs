@@ -34,6 +34,8 @@ public sealed class Bolt : Component, IReusable
     private static readonly ObjectTemplate HolderTemplate = new("holder", static _ => { });
 
     private BodyMake made;
+    // The body sticking removed, kept to be added again in the next life.
+    private Rigidbody2D? removedBody;
     private bool[] headsShown = Array.Empty<bool>();
     private ParticleSystem[] headEffects = Array.Empty<ParticleSystem>();
     private SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
@@ -62,8 +64,7 @@ public sealed class Bolt : Component, IReusable
         bodyPart = BodyPart.BodyPart;
         currRotation = Quaternion.Identity;
         body = GetComponent<Rigidbody2D>();
-        if (body == null && made.Known)
-            body = gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = made.Mass, continuous = made.Continuous, angularDamping = made.AngularDamping });
+        if (body == null && made.Known) body = BodyAsMade();
         if (body != null)
         {
             body.bodyType = RigidbodyType2D.Kinematic;
@@ -85,6 +86,26 @@ public sealed class Bolt : Component, IReusable
         for (int i = 0; i < heads.Length; i++) heads[i].SetActive(headsShown[i]);
         // Whatever it was stuck in may have faded it out with itself.
         for (int i = 0; i < sprites.Length; i++) sprites[i].color = spriteColors[i];
+    }
+
+    /// <summary>
+    /// The body the template built, added again: the very component sticking removed, set back as new, or a new one
+    /// when that cannot come back.
+    /// </summary>
+    private Rigidbody2D BodyAsMade()
+    {
+        var again = removedBody;
+        removedBody = null;
+        if (again != null)
+        {
+            again.ResetToNew();
+            again.bodyType = RigidbodyType2D.Kinematic;
+            again.mass = made.Mass;
+            again.continuous = made.Continuous;
+            again.angularDamping = made.AngularDamping;
+            if (gameObject.TryAddAgain(again)) return again;
+        }
+        return gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = made.Mass, continuous = made.Continuous, angularDamping = made.AngularDamping });
     }
 
     protected override void Start()
@@ -170,7 +191,11 @@ public sealed class Bolt : Component, IReusable
         transform.SetParent(holder.transform, worldPositionStays: true);
 
         // Now, not at the end of the frame: later steps of this frame must not carry the stuck projectile on.
-        if (body != null) World.DestroyImmediate(body);
+        if (body != null)
+        {
+            World.DestroyImmediate(body);
+            removedBody = body;
+        }
         body = null;
         if (own != null) own.enabled = false;
         var trail = GetComponentInChildren<TrailRenderer>();

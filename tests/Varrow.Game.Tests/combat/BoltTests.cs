@@ -99,6 +99,31 @@ public sealed class BoltTests
         Assert.False(bolt.GetComponent<Collider2D>()!.enabled);
     }
 
+    [Fact]
+    public void Taken_again_after_sticking_it_has_its_own_body_back_as_the_template_built_it()
+    {
+        var field = new Battlefield();
+        var template = Projectiles.Arrow(enemy: false);
+        var first = field.Shoot(new Vector2(0, 3), new Vector2(2, -5));
+        var rb = first.GetComponent<Rigidbody2D>()!;
+        Assert.True(field.Host.RunUntil(() => !first.isFired, 2f));
+        Assert.Null(first.GetComponent<Rigidbody2D>());
+        field.World.Recycle(first.gameObject);
+        field.Host.Step();
+
+        var go = field.World.PoolOf(template).Take();
+        var again = go.GetComponent<Rigidbody2D>()!;
+        var made = field.World.Instantiate(template).GetComponent<Rigidbody2D>()!;
+        Assert.Same(first.gameObject, go);
+        Assert.Same(rb, again);
+        Assert.Same(again, go.GetComponent<Bolt>()!.body);
+        Assert.True(again.isActiveAndEnabled);
+        Assert.Equal(
+            (made.bodyType, made.mass, made.continuous, made.angularDamping, made.gravityScale, made.linearDamping, made.freezeRotation, made.velocity, made.angularVelocity),
+            (again.bodyType, again.mass, again.continuous, again.angularDamping, again.gravityScale, again.linearDamping, again.freezeRotation, again.velocity, again.angularVelocity));
+        field.Host.AssertNoExceptions();
+    }
+
     public enum EarlierLife { StuckInTheGround, StuckInAFallenDragon, DroppedByAFallingFighter }
 
     /// <summary>
