@@ -52,6 +52,11 @@ public sealed class ShotsScenario : IScenario
         }
     }
 
-    // Told after the span: the line's own bytes would otherwise count as the frames' garbage.
-    public void EndSpan() => Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
+    // Told after the span: the line's own bytes would otherwise count as the frames' garbage. The scene then goes, so
+    // it answers no static event of a scenario measured after it.
+    public void EndSpan()
+    {
+        Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
+        foreach (var root in world.Roots.ToList()) world.DestroyImmediate(root);
+    }
 }

@@ -58,13 +58,17 @@ public abstract class SimulatedScenario : IScenario
 
     public void WorkFloor() => work.Frame();
 
+    // The measured scene goes too: left standing, its components would still answer the game's static events raised
+    // by the scenarios measured after it in the same run.
+    public void EndSpan() => Dispose(world);
+
     private static void Step(GameWorld w, List<Bolt> f)
     {
         w.Tick(BattleScene.FrameSeconds);
         BattleScene.Wrap(f);
     }
 
-    /// <summary>Removes the first run's scene, so its components let go of the game's static events.</summary>
+    /// <summary>Removes a scene, so its components let go of the game's static events.</summary>
     private static void Dispose(GameWorld w)
     {
         foreach (var root in w.Roots.ToList()) w.DestroyImmediate(root);
