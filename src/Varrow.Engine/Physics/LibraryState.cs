@@ -51,6 +51,12 @@ internal static class LibraryState
     private static readonly Action<Body, Body> CopyFields = BuildFieldCopy();
 
     /// <summary>
+    /// Builds the field copy and runs it once, when a world is made. Left to first use, building it (some 15–40 KB)
+    /// and compiling it would fall mid-match, at the first body used again.
+    /// </summary>
+    public static void Prepare() => CopyFields(new Body(), Pristine);
+
+    /// <summary>
     /// Sets a body that has left the world, with no shapes left on it, back to what <c>new Body()</c> gives: every
     /// field of the library's body is copied from a new one (its own shape list, empty, stays). False when it still
     /// holds shapes or is in a world.

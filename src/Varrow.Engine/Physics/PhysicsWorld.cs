@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         this.world = world;
         aether = new AWorld(new AVec(0, -9.81f));
         BroadPhaseRoom.Grow(aether.ContactManager.BroadPhase);
+        LibraryState.Prepare();
         triggers = new TriggerTracker(this, aether);
         onCollision = OnSolidContact;
     }
