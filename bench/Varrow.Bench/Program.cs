@@ -27,6 +27,7 @@ public static class Program
             if (!chosen.Contains(scenario)) chosen.Add(scenario);
         }
         if (chosen.Count == 0) chosen.AddRange(catalog);
+        CastCacheWarmup.Fill();
 
         foreach (var scenario in chosen)
         {
