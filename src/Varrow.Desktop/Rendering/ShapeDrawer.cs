@@ -16,7 +16,6 @@ namespace Varrow.Desktop.Rendering;
 internal sealed class ShapeDrawer
 {
     private static readonly Affine2 MirrorX = new(-1, 0, 0, 1, 0, 0);
-    private readonly Vector2[][] unitCircles = new Vector2[MaxSegments + 1][];
     private Vector2[] scratch = new Vector2[256];
 
     private const int MinSegments = 12;
@@ -160,7 +159,7 @@ internal sealed class ShapeDrawer
     public static void Dot(Vector2 centre, float radius, RlColor color)
     {
         if (radius <= 0f) return;
-        var ring = DotRings[DotSides(radius) / 2];
+        var ring = UnitRings[DotSides(radius)];
         BeginQuads(color);
         // Two sides a quad, as the library draws its circles.
         for (int i = 0; i + 2 < ring.Length; i += 2)
@@ -186,18 +185,24 @@ internal sealed class ShapeDrawer
         return n + (n & 1);
     }
 
-    /// <summary>Unit circles by half their side count, first point repeated at the end; all made up front.</summary>
-    private static readonly Vector2[][] DotRings = BuildDotRings();
+    /// <summary>
+    /// Unit circles by their side count, first point repeated at the end, for every count a dot or a filled shape
+    /// uses: all made up front, so no frame makes one.
+    /// </summary>
+    private static readonly Vector2[][] UnitRings = BuildUnitRings();
 
-    private static Vector2[][] BuildDotRings()
+    private static Vector2[][] BuildUnitRings()
     {
-        var rings = new Vector2[MaxDotSides / 2 + 1][];
-        for (int half = MinDotSides / 2; half <= MaxDotSides / 2; half++)
+        var rings = new Vector2[Math.Max(MaxDotSides, MaxSegments) + 1][];
+        for (int n = Math.Min(MinDotSides, MinSegments); n <= Math.Max(MaxDotSides, MaxSegments); n++)
         {
-            int n = half * 2;
             var ring = new Vector2[n + 1];
-            for (int i = 0; i <= n; i++) ring[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-            rings[half] = ring;
+            for (int i = 0; i <= n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+            rings[n] = ring;
         }
         return rings;
     }
@@ -264,20 +269,8 @@ internal sealed class ShapeDrawer
     }
 
     /// <summary>Unit circle points, first point repeated at the end; finer for larger circles on screen.</summary>
-    private Vector2[] UnitCircle(float pixelRadius)
-    {
-        int segments = Math.Clamp((int)(pixelRadius * 0.6f) + 8, MinSegments, MaxSegments);
-        var ring = unitCircles[segments];
-        if (ring != null) return ring;
-        ring = new Vector2[segments + 1];
-        for (int i = 0; i <= segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        unitCircles[segments] = ring;
-        return ring;
-    }
+    private static Vector2[] UnitCircle(float pixelRadius) =>
+        UnitRings[Math.Clamp((int)(pixelRadius * 0.6f) + 8, MinSegments, MaxSegments)];
 
     private int Transform(Vector2[] points, in Affine2 m)
     {

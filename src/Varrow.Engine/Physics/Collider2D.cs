@@ -18,9 +18,8 @@ public abstract class Collider2D : Component
     internal readonly List<AFixture> Fixtures = new();
     /// <summary>Each fixture's shape as the overlap test reads it, built with the fixture.</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> Proxies = new();
-    /// <summary>Shapes taken off a body with their proxies, kept to be written over by the next binding.</summary>
-    internal readonly List<AFixture> SpareFixtures = new();
-    internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> SpareProxies = new();
+    /// <summary>Shapes taken off a body with their proxies, kept to be written over by the next binding, in order.</summary>
+    internal readonly List<(AFixture Fixture, nkast.Aether.Physics2D.Collision.DistanceProxy Proxy)> Spares = new();
     internal Rigidbody2D? BoundBody { get; set; }
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnStaticBody { get; set; }
     internal int Id { get; } = Interlocked.Increment(ref nextId);

@@ -69,13 +69,9 @@ public sealed partial class PhysicsWorld
             c.Fixtures.Add(f);
             c.Proxies.Add(proxy);
         }
-        DropSpares(c);
+        c.Spares.Clear();
         // Room for the shapes to wait in when next unbound, made now with them rather than mid-match.
-        if (c.SpareFixtures.Capacity < c.Fixtures.Count)
-        {
-            c.SpareFixtures.Capacity = c.Fixtures.Count;
-            c.SpareProxies.Capacity = c.Fixtures.Count;
-        }
+        if (c.Spares.Capacity < c.Fixtures.Count) c.Spares.Capacity = c.Fixtures.Count;
         RefreshFilter(c);
         c.HasSweepPoint = false;
         if (rb != null)
@@ -97,8 +93,7 @@ public sealed partial class PhysicsWorld
             else LibraryState.LeaveRemovedBody(f);
         }
         // Kept for the next binding, which is most often at once (a reparent, a body that goes or comes).
-        c.SpareFixtures.AddRange(c.Fixtures);
-        c.SpareProxies.AddRange(c.Proxies);
+        for (int i = 0; i < c.Fixtures.Count; i++) c.Spares.Add((c.Fixtures[i], c.Proxies[i]));
         c.Fixtures.Clear();
         c.Proxies.Clear();
         if (c.OwnStaticBody != null)
@@ -115,24 +110,15 @@ public sealed partial class PhysicsWorld
         c.BoundBody = null;
     }
 
-    /// <summary>The collider's next spare shape written over with outline <paramref name="i"/>, or null to make a new one.</summary>
+    /// <summary>The collider's spare shape <paramref name="i"/> written over with outline <paramref name="i"/>, or null to make a new one.</summary>
     private AFixture? TakeSpare(Collider2D c, int i, out DistanceProxy proxy)
     {
         proxy = default;
-        if (c.SpareFixtures.Count == 0) return null;
-        var f = c.SpareFixtures[0];
-        proxy = c.SpareProxies[0];
-        c.SpareFixtures.RemoveAt(0);
-        c.SpareProxies.RemoveAt(0);
+        if (i >= c.Spares.Count) return null;
+        (var f, proxy) = c.Spares[i];
         if (f.Body != null || f.ProxyCount != 0 || !outlines.TryRefill(i, f, ref proxy)) return null;
         LibraryState.ResetDetached(f);
         return f;
-    }
-
-    private static void DropSpares(Collider2D c)
-    {
-        c.SpareFixtures.Clear();
-        c.SpareProxies.Clear();
     }
 
     /// <summary>Category and mask from the layer matrix. Triggers are found by our own tracker, never by the library.</summary>

@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         }
         c.Fixtures.Clear();
         c.Proxies.Clear();
-        DropSpares(c);
+        c.Spares.Clear();
         c.BoundBody = null;
     }
 }

@@ -35,9 +35,9 @@ public enum ForceMode2D
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
-    private float gravity = 1f;
-    private float massValue = 1f;
+    private RigidbodyType2D type;
+    private float gravity;
+    private float massValue;
     private bool rotationFrozen;
     private Vector2 pendingForce;
     private float pendingTorque;
@@ -105,7 +105,7 @@ public sealed class Rigidbody2D : Component
     }
 
     public float linearDamping { get; set; }
-    public float angularDamping { get; set; } = 0.05f;
+    public float angularDamping { get; set; }
 
     /// <summary>Swept first-hit detection for fast trigger shapes (projectiles).</summary>
     public bool continuous { get; set; }
@@ -167,6 +167,14 @@ public sealed class Rigidbody2D : Component
     public void ResetToNew()
     {
         if (Body != null || SuspendedBody != null) throw new InvalidOperationException("Switch the body off before resetting it.");
+        SetNew();
+    }
+
+    public Rigidbody2D() => SetNew();
+
+    /// <summary>Every setting and every piece of state as a new component has them: the one place they are written.</summary>
+    private void SetNew()
+    {
         type = RigidbodyType2D.Dynamic;
         gravity = 1f;
         massValue = 1f;

@@ -20,8 +20,7 @@ public sealed class Transform
     // body). A removed node gives its slot back and keeps the placement it last had.
     private readonly PlacementTable table;
     private int slot;
-    private Affine2 keptWorld;
-    private float keptAngle, keptZ;
+    private PlacementTable.Pose kept;
     private long keptStamp;
 
     internal Transform(GameObject owner)
@@ -113,9 +112,7 @@ public sealed class Transform
     {
         get
         {
-            if (slot < 0) return new Vector3(keptWorld.Tx, keptWorld.Ty, keptZ);
-            table.Refresh(slot);
-            ref var pose = ref table.PoseOf(slot);
+            ref readonly var pose = ref Placement();
             return new Vector3(pose.World.Tx, pose.World.Ty, pose.WorldZ);
         }
         set
@@ -156,22 +153,20 @@ public sealed class Transform
 
     public Affine2 LocalToWorld
     {
-        get
-        {
-            if (slot < 0) return keptWorld;
-            table.Refresh(slot);
-            return table.PoseOf(slot).World;
-        }
+        get => Placement().World;
     }
 
     private Affine2 MakeLocal() =>
         Affine2.Trs(new Vector2(localPos.X, localPos.Y), localAngle, new Vector2(localScl.X, localScl.Y));
 
-    private float RawWorldAngle()
+    private float RawWorldAngle() => Placement().WorldAngle;
+
+    /// <summary>The node's placement made good, or the one it kept when it was removed.</summary>
+    private ref readonly PlacementTable.Pose Placement()
     {
-        if (slot < 0) return keptAngle;
+        if (slot < 0) return ref kept;
         table.Refresh(slot);
-        return table.PoseOf(slot).WorldAngle;
+        return ref table.PoseOf(slot);
     }
 
     /// <summary>A local value changed: this node's placement is stale, and so is every one made from it.</summary>
@@ -282,11 +277,7 @@ public sealed class Transform
     internal void Retire()
     {
         if (slot < 0) return;
-        table.Refresh(slot);
-        ref var pose = ref table.PoseOf(slot);
-        keptWorld = pose.World;
-        keptAngle = pose.WorldAngle;
-        keptZ = pose.WorldZ;
+        kept = Placement();
         keptStamp = table.StampOf(slot);
         table.Release(slot);
         slot = -1;

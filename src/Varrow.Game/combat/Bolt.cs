@@ -99,13 +99,19 @@ public sealed class Bolt : Component, IReusable
         if (again != null)
         {
             again.ResetToNew();
-            again.bodyType = RigidbodyType2D.Kinematic;
-            again.mass = made.Mass;
-            again.continuous = made.Continuous;
-            again.angularDamping = made.AngularDamping;
-            if (gameObject.TryAddAgain(again)) return again;
+            if (gameObject.TryAddAgain(SetAsMade(again))) return again;
         }
-        return gameObject.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = made.Mass, continuous = made.Continuous, angularDamping = made.AngularDamping });
+        return gameObject.AddComponent(SetAsMade(new Rigidbody2D()));
+    }
+
+    /// <summary>The template's settings for the body, on a new or reset one.</summary>
+    private Rigidbody2D SetAsMade(Rigidbody2D rb)
+    {
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        rb.mass = made.Mass;
+        rb.continuous = made.Continuous;
+        rb.angularDamping = made.AngularDamping;
+        return rb;
     }
 
     protected override void Start()
