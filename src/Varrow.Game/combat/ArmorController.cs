@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -85,7 +86,7 @@ public sealed class ArmorController : Component
             return bodyPart == BodyPart.Head ? damage + 1 : damage;
 
         int before = set.currentArmor;
-        set.currentArmor = before - damage < 0 || boltType == BoltType.Piercing ? 0 : before - damage;
+        set.currentArmor = before - damage < 0 || ArrowKinds.Of(boltType).Pierces ? 0 : before - damage;
         while (set.parts.Count > set.currentArmor)
         {
             int i = World.Random.Range(0, set.parts.Count);

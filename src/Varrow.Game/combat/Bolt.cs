@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Physics;
@@ -26,9 +27,6 @@ public sealed class Bolt : Component, IReusable
     public IDamageble? target;
     public BodyPart bodyPart = BodyPart.BodyPart;
     public int damage = 1;
-
-    /// <summary>The colour of the streak behind the projectile, by kind; set on the template.</summary>
-    public Color[] trailColors = Array.Empty<Color>();
 
     // The empty node a stuck projectile hangs from, so it moves with what it hit; one is made for every stick.
     private static readonly ObjectTemplate HolderTemplate = new("holder", static _ => { });
@@ -134,7 +132,7 @@ public sealed class Bolt : Component, IReusable
         foreach (var h in heads) h.SetActive(false);
         int index = (int)type;
         var trail = GetComponentInChildren<TrailRenderer>(includeInactive: true);
-        if (trail != null && index < trailColors.Length) trail.color = trailColors[index];
+        if (trail != null) trail.color = ArrowKinds.Of(type).Colors.Trail;
         if (heads.Length == 0) return;
         heads[index < heads.Length ? index : 0].SetActive(true);
     }

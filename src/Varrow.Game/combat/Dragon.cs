@@ -1,3 +1,4 @@
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Platform;
@@ -26,7 +27,7 @@ public sealed class Dragon : Component, IDamageble
     public Transform? neck;
     public Transform? neck1;
     public Slider? lifeProgress;
-    public Color freezeColor = Color.Hex(0x9FDFFF);
+    public Color freezeColor;
     public Color initColor = Color.White;
     public Rigidbody2D[] rigidbodies = Array.Empty<Rigidbody2D>();
     public HingeJoint2D[] joints = Array.Empty<HingeJoint2D>();
@@ -48,12 +49,7 @@ public sealed class Dragon : Component, IDamageble
     /// Extra dragon life by the player's weapon: none for the bows, 3 for the crossbow, 5 for the spear. The weapon is
     /// read as the match reads it, so a damaged saved index gives the bow's dragon to the bow the player is given.
     /// </summary>
-    public static int GetAdditionalLife(Preferences prefs, Log log) => SavedProgress.PlayerWeapon(prefs, log) switch
-    {
-        WeaponType.Crossbow => 3,
-        WeaponType.Spear => 5,
-        _ => 0,
-    };
+    public static int GetAdditionalLife(Preferences prefs, Log log) => WeaponKinds.Of(SavedProgress.PlayerWeapon(prefs, log)).DragonExtraLife;
 
     protected override void Awake()
     {
@@ -141,7 +137,7 @@ public sealed class Dragon : Component, IDamageble
     public void TakeDamage(int damage, BodyPart bodyPart, BoltType boltType)
     {
         TakeDamage(damage);
-        if (!isDead && boltType == BoltType.Frost) Freeze(true);
+        if (!isDead && ArrowKinds.Of(boltType).Freezes) Freeze(true);
     }
 
     public void Die()

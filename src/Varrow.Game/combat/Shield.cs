@@ -1,3 +1,4 @@
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -22,7 +23,7 @@ public sealed class Shield : Component, IDamageble
     protected override void Start()
     {
         base.Start();
-        life = GameVariables.shieldArmors[shieldType];
+        life = ShieldMaterials.Of(shieldType).Life;
         destructEffect?.gameObject.SetActive(false);
         fireEffect?.gameObject.SetActive(false);
         sprite = GetComponent<SpriteRenderer>();
@@ -38,14 +39,16 @@ public sealed class Shield : Component, IDamageble
     public void TakeDamage(int damage, BodyPart bodyPart, BoltType boltType)
     {
         if (isDestructed) return;
-        GameSoundController.Play(shieldType is ShieldType.Wood or ShieldType.Stone ? SoundNames.ArrowHitWood : SoundNames.ArrowHitMetal);
-        if (boltType == BoltType.Fire && shieldType == ShieldType.Wood)
+        var material = ShieldMaterials.Of(shieldType);
+        var arrow = ArrowKinds.Of(boltType);
+        GameSoundController.Play(material.HitSound);
+        if (arrow.Burns && material.BurnsAway)
         {
             Burn();
             return;
         }
-        if (shieldType == ShieldType.Stone && boltType == BoltType.Piercing) life = 0;
-        else life = life - damage - (boltType == BoltType.Piercing && shieldType == ShieldType.Iron ? 2 : 0);
+        if (arrow.Pierces && material.ShattersWhenPierced) life = 0;
+        else life = life - damage - (arrow.Pierces ? material.PiercedExtraLoss : 0);
         if (life <= 0) Destruct();
     }
 
@@ -87,7 +90,7 @@ public sealed class Shield : Component, IDamageble
         var owner = GetComponentInParent<PlayerBase>();
         if (owner == null || owner.IsBot()) return;
         World.Prefs.SetInt(PrefKeys.PlayerShieldIndex, 0);
-        World.Prefs.SetInt(PrefKeys.ShieldBought(shieldType), 0);
+        World.Prefs.SetInt(ShieldMaterials.Of(shieldType).BoughtKey, 0);
     }
 
     /// <summary>Stuck projectiles drop free instead of fading or burning with the shield.</summary>

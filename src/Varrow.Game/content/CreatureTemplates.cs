@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -89,7 +90,7 @@ public static class CreatureTemplates
         root.AddComponent(new Varrow.Dragon
         {
             animator = animator, fire = flame, fireDamage = area, head = head.transform, neck = neck.transform,
-            neck1 = neck1.transform, lifeProgress = slider, speed = 7f,
+            neck1 = neck1.transform, lifeProgress = slider, speed = 7f, freezeColor = ArrowKinds.Cold.Tint,
         });
     }
 

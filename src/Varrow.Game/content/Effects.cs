@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 
@@ -119,21 +120,16 @@ public static class Effects
     }
 
     /// <summary>A shield breaking apart, in its own material: wooden splinters, stone chips, or iron shards and sparks; dust with each.</summary>
-    public static ParticleSystem ShieldDebris(GameObject parent, ShieldType type)
+    public static ParticleSystem ShieldDebris(GameObject parent, DebrisLook look)
     {
-        var tint = type switch
-        {
-            ShieldType.Wood => Color.Hex(0xA0652E),
-            ShieldType.Stone => Color.Hex(0x8E9096),
-            _ => Color.Hex(0xC7CED6),
-        };
+        var tint = look.Tint;
         var debris = Child(parent, "debris", Vector3.Zero, new ParticleSystem
         {
             maxParticles = 40, rate = 0, burst = 28, loop = false, duration = 0.1f, lifetimeMin = 0.6f, lifetimeMax = 1.2f,
             speedMin = 2, speedMax = 7, direction = 90, spread = 120, shapeRadius = 0.5f, gravity = new Vector2(0, -18),
-            startSize = type == ShieldType.Stone ? 0.3f : 0.55f, endSize = type == ShieldType.Stone ? 0.2f : 0.4f, sizeVariation = 0.5f,
+            startSize = look.SquareChips ? 0.3f : 0.55f, endSize = look.SquareChips ? 0.2f : 0.4f, sizeVariation = 0.5f,
             spinSpeed = 600f, startColor = tint, midColor = tint.Shade(0.85f), midPoint = 0.7f, endColor = tint.Shade(0.7f).WithAlpha(0f),
-            shape = type == ShieldType.Stone ? ParticleShape.Square : ParticleShape.Shard, sortingOrder = 61,
+            shape = look.SquareChips ? ParticleShape.Square : ParticleShape.Shard, sortingOrder = 61,
         });
         Layer(debris, "dust", new ParticleSystem
         {
@@ -141,7 +137,7 @@ public static class Effects
             speedMin = 0.5f, speedMax = 1.5f, spread = 180, shapeRadius = 0.5f, drag = 2f, startSize = 0.8f, endSize = 2.0f,
             startColor = tint.Shade(1.1f).WithAlpha(0.4f), endColor = tint.WithAlpha(0f), shape = ParticleShape.Soft, sortingOrder = 60,
         });
-        if (type != ShieldType.Iron) return debris;
+        if (!look.Sparks) return debris;
         return Layer(debris, "sparks", new ParticleSystem
         {
             maxParticles = 20, rate = 0, burst = 18, loop = false, duration = 0.1f, lifetimeMin = 0.2f, lifetimeMax = 0.5f,
@@ -290,18 +286,9 @@ public static class Effects
     public static ParticleSystem ArrowFrost(GameObject head, Vector3 at) => Child(head, "frost", at, new ParticleSystem
     {
         maxParticles = 20, rate = 30, lifetimeMin = 0.2f, lifetimeMax = 0.45f, speedMin = 0.2f, speedMax = 0.8f, spread = 180,
-        shapeRadius = 0.1f, startSize = 0.32f, endSize = 0f, startColor = Color.White, endColor = Color.Hex(0x9FDFFF, 0f),
+        shapeRadius = 0.1f, startSize = 0.32f, endSize = 0f, startColor = Color.White, endColor = ArrowKinds.Cold.Tint.WithAlpha(0f),
         shape = ParticleShape.Soft, blend = ParticleBlend.Additive, playOnEnable = true, sortingOrder = 22,
     });
-
-    /// <summary>The streak behind a projectile in flight, tinted by its kind.</summary>
-    public static readonly Color[] TrailColors =
-    {
-        Color.Hex(0xFFFFFF, 0.4f),  // iron
-        Color.Hex(0xFF9A3C, 0.75f), // fire
-        Color.Hex(0xBDEBFF, 0.8f),  // frost
-        Color.Hex(0xFFE7A6, 0.55f), // piercing
-    };
 
     public static TrailRenderer Trail(GameObject parent, Color color, float width) =>
         parent.AddComponent(new TrailRenderer { color = color, width = width, time = 0.22f });

@@ -21,7 +21,7 @@ public static class Gallery
         /// <summary>The scene is the main menu: no match is started.</summary>
         public bool Menu { get; init; }
 
-        /// <summary>Special arrows in stock, Fire, Frost, Piercing; the chosen kind always has some.</summary>
+        /// <summary>Special arrows in stock, in the counted kinds' order (fire, frost, piercing); the chosen kind always has some.</summary>
         public int[] Stock { get; init; } = { 0, 0, 0 };
 
         public int Crystals { get; init; } = 60;
@@ -54,13 +54,15 @@ public static class Gallery
     /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
     public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
+        Kinds.KindTables.Check();
         if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;
         prefs.SetInt(PrefKeys.CastleIndex, scene.Castle);
         prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)scene.Weapon);
-        prefs.SetInt(PrefKeys.CurrentPlayerArrow, (int)scene.Arrow);
+        var quiver = Quiver.Of(prefs);
+        quiver.Preselect(scene.Arrow);
         prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, scene.Armor);
         prefs.SetInt(PrefKeys.PlayerBodyArmodIndex, scene.Armor);
         prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)scene.Shield);
@@ -70,9 +72,12 @@ public static class Gallery
         prefs.SetInt(PrefKeys.Crystals, scene.Crystals);
         prefs.SetInt(PrefKeys.MaxScores, 9);
         prefs.SetInt(PrefKeys.PrevMaxScores, 9);
-        var kinds = new[] { BoltType.Fire, BoltType.Frost, BoltType.Piercing };
-        for (int i = 0; i < kinds.Length; i++)
-            prefs.SetInt(PrefKeys.BoltAmount(kinds[i]), kinds[i] == scene.Arrow ? Math.Max(30, scene.Stock[i]) : scene.Stock[i]);
+        var kinds = Kinds.ArrowKinds.Counted;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var kind = kinds[i].Kind;
+            quiver.SetStock(kind, kind == scene.Arrow ? Math.Max(30, scene.Stock[i]) : scene.Stock[i]);
+        }
 
         var screens = MatchScene.Build(world, options with { Autoplay = !scene.Menu });
         var game = world.FindObjectOfType<Game>()!;

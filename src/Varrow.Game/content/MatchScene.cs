@@ -14,6 +14,8 @@ public static class MatchScene
 {
     public static ScreensScene.Built Build(GameWorld world, HostOptions options)
     {
+        // A kind without its one record would fail mid-match at its first shot or hit; it fails here, named.
+        Kinds.KindTables.Check();
         Layers.Configure(world.Physics.Matrix);
         CameraRig.Create(world);
         world.Instantiate(GroundTemplate.Template);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -33,9 +34,11 @@ public static class Projectiles
     private static ObjectTemplate Make(string name, bool enemy, Kind kind, float mass) => new(name, root =>
     {
         bool spear = kind == Kind.Spear;
-        int headCount = spear ? 1 : 4;
+        // One head per arrow kind, in the kinds' order; the spear is its own single head.
+        var kinds = ArrowKinds.Table.All;
+        int headCount = spear ? 1 : kinds.Count;
         root.layer = enemy ? Layers.EnemyProjectile : Layers.PlayerProjectile;
-        var bolt = root.AddComponent(new Bolt { destroyDelay = 4f, trailColors = Effects.TrailColors });
+        var bolt = root.AddComponent(new Bolt { destroyDelay = 4f });
         root.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = mass, continuous = true, angularDamping = 2f });
         float tip = kind switch { Kind.Spear => 1.95f, Kind.Bolt => 0.95f, _ => 1.05f };
         float tail = kind switch { Kind.Spear => -1.8f, Kind.Bolt => -0.5f, _ => -0.8f };
@@ -51,16 +54,16 @@ public static class Projectiles
         var heads = new GameObject[headCount];
         for (int i = 0; i < headCount; i++)
         {
-            var head = new GameObject(root.World, "head" + (BoltType)i, root.transform, active: false);
-            if (!spear) head.AddComponent(new SpriteRenderer { sprite = kind == Kind.Bolt ? ProjectileArt.BoltHead((BoltType)i) : ProjectileArt.ArrowHead((BoltType)i), sortingOrder = 21 });
-            if (!spear && (BoltType)i == BoltType.Fire) Effects.ArrowFire(head, new Vector3(tip - 0.2f, 0, 0));
-            if (!spear && (BoltType)i == BoltType.Frost) Effects.ArrowFrost(head, new Vector3(tip - 0.15f, 0, 0));
+            var arrow = kinds[i];
+            var head = new GameObject(root.World, "head" + arrow.Kind, root.transform, active: false);
+            if (!spear) head.AddComponent(new SpriteRenderer { sprite = kind == Kind.Bolt ? ProjectileArt.BoltHead(arrow.Kind) : ProjectileArt.ArrowHead(arrow.Kind), sortingOrder = 21 });
+            if (!spear && arrow.Effect is { } effect) effect.Make(head, new Vector3(tip - effect.BehindTip, 0, 0));
             heads[i] = head;
         }
         if (spear) heads[0].SetActive(true);
         bolt.heads = heads;
         var trail = new GameObject(root.World, "trail", root.transform);
         trail.transform.localPosition = new Vector3(tail * 0.8f, 0, 0);
-        Effects.Trail(trail, Effects.TrailColors[0], 0.08f);
+        Effects.Trail(trail, ArrowKinds.Of(ArrowKinds.Unlimited).Colors.Trail, 0.08f);
     });
 }

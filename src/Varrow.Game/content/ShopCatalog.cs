@@ -1,3 +1,5 @@
+using Varrow.Content.Kinds;
+
 namespace Varrow.Content;
 
 public enum OfferKind
@@ -29,39 +31,29 @@ public sealed record ShopOffer(OfferKind Kind, string Title, string Description,
 /// </summary>
 public static class ShopCatalog
 {
-    public static readonly IReadOnlyList<ShopOffer> Offers = new[]
+    /// <summary>Weapons, head armour, body armour, shields, then arrow packs; each group in its table's order.</summary>
+    public static readonly IReadOnlyList<ShopOffer> Offers = Build();
+
+    private static ShopOffer[] Build()
     {
-        // Every archer's first bow: owned from the start, listed so it can be worn again.
-        Weapon(WeaponType.Bow, "Bow", "The archer's own: 1 damage a shot, ready again in 1 s", 0),
-        Weapon(WeaponType.BowRelic, "Relic bow", "Light and true: 1 damage a shot, ready again in 1 s", 1200),
-        Weapon(WeaponType.Crossbow, "Crossbow", "Heavy bolts: 2 damage a shot, ready again in 1.4 s", 4000),
-        Weapon(WeaponType.Spear, "Spear", "Thrown hard: 2 damage a throw, ready again in 1.2 s", 10000),
+        var offers = new List<ShopOffer>();
+        foreach (var w in WeaponKinds.Table.All) offers.Add(Weapon(w.Kind, w.Shop));
+        foreach (string prefix in new[] { PrefKeys.HeadArmorPrefix, PrefKeys.BodyArmorPrefix })
+            foreach (var g in ArmorGrades.Worn) offers.Add(Armor(prefix, g.Kind, g.ShopFor(prefix)!));
+        foreach (var m in ShieldMaterials.Carried) offers.Add(Shield(m.Kind, m.Shop!));
+        foreach (var a in ArrowKinds.Counted) offers.Add(Arrows(a.Kind, a.Shop!, a.PackAmount));
+        return offers.ToArray();
+    }
 
-        Armor(PrefKeys.HeadArmorPrefix, ArmorType.Leather, "Leather cap", "Stops 1 hit to the head", 900),
-        Armor(PrefKeys.HeadArmorPrefix, ArmorType.Iron, "Iron helm", "Stops 2 hits to the head", 3000),
-        Armor(PrefKeys.HeadArmorPrefix, ArmorType.Gold, "Golden helm", "Stops 3 hits to the head", 9000),
-        Armor(PrefKeys.BodyArmorPrefix, ArmorType.Leather, "Leather vest", "Stops 1 hit to the body", 1000),
-        Armor(PrefKeys.BodyArmorPrefix, ArmorType.Iron, "Iron mail", "Stops 2 hits to the body", 3500),
-        Armor(PrefKeys.BodyArmorPrefix, ArmorType.Gold, "Golden plate", "Stops 3 hits to the body", 11000),
+    private static ShopOffer Weapon(WeaponType w, ShopText t) =>
+        new(OfferKind.Weapon, t.Title, t.Description, t.Price) { Weapon = w };
 
-        Shield(ShieldType.Wood, "Wooden shield", "Takes 3 hits; fire arrows burn it away", 500),
-        Shield(ShieldType.Stone, "Stone shield", "Takes 5 hits; a piercing arrow shatters it", 2000),
-        Shield(ShieldType.Iron, "Iron shield", "Takes 7 hits; piercing arrows dent it hard", 7000),
+    private static ShopOffer Armor(string prefix, ArmorType a, ShopText t) =>
+        new(OfferKind.Armor, t.Title, t.Description, t.Price) { Armor = a, Prefix = prefix };
 
-        Arrows(BoltType.Fire, "Fire arrows", "Set the target burning for 1 more damage", 150, 10),
-        Arrows(BoltType.Frost, "Frost arrows", "Freeze the target stiff for a moment", 200, 10),
-        Arrows(BoltType.Piercing, "Piercing arrows", "Strip armour off and shatter the frozen", 250, 10),
-    };
+    private static ShopOffer Shield(ShieldType s, ShopText t) =>
+        new(OfferKind.Shield, t.Title, t.Description, t.Price) { Shield = s };
 
-    private static ShopOffer Weapon(WeaponType w, string title, string text, int price) =>
-        new(OfferKind.Weapon, title, text, price) { Weapon = w };
-
-    private static ShopOffer Armor(string prefix, ArmorType a, string title, string text, int price) =>
-        new(OfferKind.Armor, title, text, price) { Armor = a, Prefix = prefix };
-
-    private static ShopOffer Shield(ShieldType s, string title, string text, int price) =>
-        new(OfferKind.Shield, title, text, price) { Shield = s };
-
-    private static ShopOffer Arrows(BoltType b, string title, string text, int price, int pack) =>
-        new(OfferKind.Arrows, title, text, price) { Bolt = b, PackAmount = pack };
+    private static ShopOffer Arrows(BoltType b, ShopText t, int pack) =>
+        new(OfferKind.Arrows, t.Title, t.Description, t.Price) { Bolt = b, PackAmount = pack };
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Timing;
@@ -86,7 +87,7 @@ public abstract class PlayerBase : Component, IDamageble
     public void SetShield(ShieldType value)
     {
         shield = value;
-        int index = (int)value - 1;
+        int index = ShieldMaterials.RigSlot(value);
         if (index >= 0 && index < shields.Count) shields[index].SetActive(true);
     }
 
@@ -146,8 +147,8 @@ public abstract class PlayerBase : Component, IDamageble
         if (boltPrefab == null) return;
         var bolt = World.PoolOf(boltPrefab).Take(boltPlaceHolder);
         currentBolt = bolt;
-        if (!isBot) currentBoltType = SavedProgress.CurrentPlayerArrow(World.Prefs, World.Log);
-        bolt.GetComponent<Bolt>()?.Init(currentBoltType, GameVariables.weaponDamage[weapon]);
+        if (!isBot) currentBoltType = Quiver.Of(World.Prefs).Chosen(World.Log);
+        bolt.GetComponent<Bolt>()?.Init(currentBoltType, WeaponKinds.Of(weapon).Damage);
         bolt.transform.localPosition = System.Numerics.Vector3.Zero;
         bolt.transform.localRotation = System.Numerics.Quaternion.Identity;
     }
@@ -167,8 +168,7 @@ public abstract class PlayerBase : Component, IDamageble
         currentBolt = null;
         if (!isBot) OnFire(currentBoltType);
         Invoke(nameof(CreateBolt), createBolt, cooldown);
-        GameSoundController.Play(currentBoltType == BoltType.Fire ? SoundNames.FireArrowThrow
-            : weapon == WeaponType.Spear ? SoundNames.SpearThrow : SoundNames.SimpleArrowTrow);
+        GameSoundController.Play(ArrowKinds.Of(currentBoltType).ThrowSound ?? WeaponKinds.Of(weapon).ThrowSound);
     }
 
     /// <summary>
@@ -220,19 +220,14 @@ public abstract class PlayerBase : Component, IDamageble
         DamageEffect();
         if (armorController != null) damage = armorController.HitArmor(damage, bodyPart, boltType);
         life -= damage;
-        switch (boltType)
+        var arrow = ArrowKinds.Of(boltType);
+        if (arrow.Burns) StartCoroutine(Burn());
+        else if (arrow.Pierces && isFrozen)
         {
-            case BoltType.Fire:
-                StartCoroutine(Burn());
-                break;
-            case BoltType.Piercing when isFrozen:
-                destructor?.IceBreake();
-                life = 0;
-                break;
-            case BoltType.Frost:
-                Freeze(true);
-                break;
+            destructor?.IceBreake();
+            life = 0;
         }
+        else if (arrow.Freezes) Freeze(true);
         SetHealth(false);
         if (life <= 0) Die();
     }

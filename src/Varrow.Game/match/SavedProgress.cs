@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
@@ -8,7 +9,8 @@ namespace Varrow;
 /// Readers of the saved indexes that pick templates and table rows, and of the counts the game adds to. The game
 /// only ever writes values in range, but the file can be edited or damaged: an index outside its range falls back
 /// to the key's default with a warning instead of crashing a later lookup, and a negative count is repaired to 0
-/// with a warning and written back, so the file heals.
+/// with a warning and written back, so the file heals. The range of a kind's index comes from its kind table, so a
+/// new member is read as itself, never as the default.
 /// </summary>
 public static class SavedProgress
 {
@@ -18,17 +20,17 @@ public static class SavedProgress
     public static int CastleIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.CastleIndex, 0, 0, 2);
 
     public static WeaponType PlayerWeapon(Preferences prefs, Log log) =>
-        (WeaponType)Read(prefs, log, PrefKeys.PlayerWeaponIndex, 0, 0, 3);
+        (WeaponType)Read(prefs, log, PrefKeys.PlayerWeaponIndex, 0, 0, WeaponKinds.Table.MaxValue);
 
     public static ShieldType PlayerShield(Preferences prefs, Log log) =>
-        (ShieldType)Read(prefs, log, PrefKeys.PlayerShieldIndex, 0, 0, 3);
+        (ShieldType)Read(prefs, log, PrefKeys.PlayerShieldIndex, 0, 0, ShieldMaterials.Table.MaxValue);
 
-    public static int HeadArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerHeadArmodIndex, -1, -1, 2);
+    public static int HeadArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerHeadArmodIndex, -1, -1, ArmorGrades.MaxIndex);
 
-    public static int BodyArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerBodyArmodIndex, -1, -1, 2);
+    public static int BodyArmorIndex(Preferences prefs, Log log) => Read(prefs, log, PrefKeys.PlayerBodyArmodIndex, -1, -1, ArmorGrades.MaxIndex);
 
     public static BoltType CurrentPlayerArrow(Preferences prefs, Log log) =>
-        (BoltType)Read(prefs, log, PrefKeys.CurrentPlayerArrow, 0, 0, 3);
+        (BoltType)Read(prefs, log, PrefKeys.CurrentPlayerArrow, 0, 0, ArrowKinds.Table.MaxValue);
 
     public static int Crystals(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.Crystals);
 

@@ -1,44 +1,54 @@
+using Varrow.Content.Kinds;
+
 namespace Varrow;
 
-// The in-match rules: arrow stock and selection, crystals, the heal and its cooldown, and the end of a match.
+// The in-match rules: arrow stock and selection (kept by the quiver), crystals, the heal and its cooldown, and the end of a match.
 public sealed partial class GameUI
 {
     /// <summary>Shows each kind's stock, hides the toggles of kinds run out, and falls back to iron when the chosen kind has.</summary>
     public void UpdateButtons()
     {
-        int selected = Prefs.GetInt(PrefKeys.CurrentPlayerArrow, 0);
+        int selected = Arrows.ChosenPosition;
         int selectedCount = 0;
         for (int i = 1; i <= buttonInfos.Length; i++)
         {
-            var info = buttonInfos[i - 1];
-            int count = Prefs.GetInt(PrefKeys.BoltAmount(info.boltType), 0);
-            info.amount?.SetNumber(count);
-            info.button?.gameObject.SetActive(count > 0);
+            int count = ShowStock(buttonInfos[i - 1]);
             if (selected == i) selectedCount = count;
         }
         if (selected < 1) return;
         if (selected <= buttonInfos.Length) buttonInfos[selected - 1].button?.SetIsOnWithoutNotify(selectedCount > 0);
         if (selectedCount > 0) return;
-        Prefs.SetInt(PrefKeys.CurrentPlayerArrow, 0);
-        CurrentGame?.ChangeArrow();
+        Arrows.Choose(ArrowKinds.Unlimited);
     }
 
-    /// <summary>A toggle of the arrow row changed: it is chosen while on, iron arrows while none is.</summary>
+    /// <summary>A toggle of the arrow row changed: its kind is chosen while it is on, iron arrows while none is.</summary>
     public void OnSelectArrow(int index)
     {
-        bool on = index >= 1 && index <= buttonInfos.Length && buttonInfos[index - 1].button is { isOn: true };
-        Prefs.SetInt(PrefKeys.CurrentPlayerArrow, on ? index : 0);
-        CurrentGame?.ChangeArrow();
+        var info = index >= 1 && index <= buttonInfos.Length ? buttonInfos[index - 1] : null;
+        Arrows.Choose(info?.button is { isOn: true } ? info.boltType : ArrowKinds.Unlimited);
         OnScreenAction(nameof(OnSelectArrow));
     }
 
     private void OnPlayerFire(BoltType boltType)
     {
-        if (boltType == BoltType.Iron) return;
-        string key = PrefKeys.BoltAmount(boltType);
-        int count = Prefs.GetInt(key, 0);
-        if (count > 0) Prefs.SetInt(key, count - 1);
+        if (!Arrows.TakeOne(boltType)) return;
         UpdateButtons();
+    }
+
+    private Quiver Arrows => Quiver.Of(Prefs);
+
+    /// <summary>The toggles follow the stock: each shows its kind's count and is there only while it has some.</summary>
+    private void ShowAllStock()
+    {
+        foreach (var info in buttonInfos) ShowStock(info);
+    }
+
+    private int ShowStock(ArrowButtonInfo info)
+    {
+        int count = Arrows.Stock(info.boltType);
+        info.amount?.SetNumber(count);
+        info.button?.gameObject.SetActive(count > 0);
+        return count;
     }
 
     private void OnBotDie(int scores, int prize)

@@ -39,7 +39,7 @@ public sealed partial class GameUI : Component
     public UiText? loseMaxScoresText;
     public int currentScores;
 
-    /// <summary>Fire, Frost, Piercing in this order: the toggle at position n (from 1) stands for arrow kind n.</summary>
+    /// <summary>One toggle per counted arrow kind, in the kinds' order: the toggle at position n (from 1) stands for kind n.</summary>
     public ArrowButtonInfo[] buttonInfos = Array.Empty<ArrowButtonInfo>();
     public UiButton? healButton;
     public UiImage? healProgress;
@@ -68,6 +68,7 @@ public sealed partial class GameUI : Component
     private Action? onLose;
     private Action<int, int>? onBotDie;
     private Action<BoltType>? onPlayerFire;
+    private Action? showAllStock;
     private Action? showLose, hideBonusLevel;
     private UiText? healPriceText;
 
@@ -84,6 +85,8 @@ public sealed partial class GameUI : Component
         Game.OnLose += onLose;
         Game.OnBotDie += onBotDie;
         PlayerBase.OnFire += onPlayerFire;
+        showAllStock = ShowAllStock;
+        Arrows.Changed += showAllStock;
         bonusLevelText?.gameObject.SetActive(false);
         healPriceText = healButton?.GetComponentInChildren<UiText>(includeInactive: true);
     }
@@ -93,6 +96,7 @@ public sealed partial class GameUI : Component
         Game.OnLose -= onLose;
         Game.OnBotDie -= onBotDie;
         PlayerBase.OnFire -= onPlayerFire;
+        Arrows.Changed -= showAllStock;
         base.OnDestroy();
     }
 
@@ -110,7 +114,7 @@ public sealed partial class GameUI : Component
         crystalsText?.SetNumber(SavedProgress.Crystals(Prefs, World.Log));
         Prefs.SetInt(PrefKeys.TutorShown, 1);
         SetShown(tutorPanel, firstMatch);
-        if (firstMatch) Prefs.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 10);
+        if (firstMatch) Arrows.GiveFirstMatchArrows();
         UpdateButtons();
         if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
         healPriceText?.SetNumber(healCost);

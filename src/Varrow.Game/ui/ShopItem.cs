@@ -108,6 +108,6 @@ public sealed class ShopItemArrow : ShopItem
     {
         base.Refresh();
         if (currentAmountText != null)
-            currentAmountText.text = World.Prefs.GetInt(PrefKeys.BoltAmount(boltType), 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            currentAmountText.text = Quiver.Of(World.Prefs).Stock(boltType).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -91,8 +91,7 @@ public sealed class ShopUI : Component
     public void OnBuyArrowItem(ShopItemArrow item)
     {
         if (!Pay(item)) return;
-        string key = PrefKeys.BoltAmount(item.boltType);
-        Prefs.SetInt(key, (int)Math.Min((long)Prefs.GetInt(key, 0) + item.packAmount, int.MaxValue));
+        Quiver.Of(Prefs).Add(item.boltType, item.packAmount);
         Redraw(item);
     }
 

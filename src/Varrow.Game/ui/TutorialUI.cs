@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
@@ -121,15 +122,13 @@ public sealed class TutorialUI : Component
         isArrowOn = !isArrowOn;
         arrowSelection?.SetActive(isArrowOn);
         if (handArrow != null) World.Tweens.Scale(handArrow.transform, new Vector3(1.5f, 1.5f, 1.5f), PressStepSeconds);
-        World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, isArrowOn ? (int)BoltType.Fire : (int)BoltType.Iron);
-        Game.Instance?.ChangeArrow();
+        Quiver.Of(World.Prefs).Choose(isArrowOn ? Quiver.FirstMatchKind : ArrowKinds.Unlimited);
         Invoke(nameof(PushToArrow), pushToArrow!, PressInterval);
     }
 
     public void OnTutorClose()
     {
-        World.Prefs.SetInt(PrefKeys.CurrentPlayerArrow, (int)BoltType.Iron);
-        Game.Instance?.ChangeArrow();
+        Quiver.Of(World.Prefs).Choose(ArrowKinds.Unlimited);
         if (handArrow != null) World.Tweens.Kill(handArrow.transform);
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
         if (handVerticalMove != null) World.Tweens.Kill(handVerticalMove.transform);

@@ -239,7 +239,7 @@ public sealed class BoltTests
         field.Host.Steps(10);
 
         var trail = bolt.GetComponentInChildren<Varrow.Engine.Drawing.TrailRenderer>()!;
-        Assert.Equal(Varrow.Content.Effects.TrailColors[(int)kind], trail.color);
+        Assert.Equal(Varrow.Content.Kinds.ArrowKinds.Of(kind).Colors.Trail, trail.color);
         Assert.True(trail.PointCount > 2);
         var burning = bolt.GetComponentsInChildren<Varrow.Engine.Drawing.ParticleSystem>().Where(p => p.aliveCount > 0).Select(p => p.gameObject.name);
         if (headEffect == null) Assert.Empty(burning);

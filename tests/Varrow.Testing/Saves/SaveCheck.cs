@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
@@ -112,7 +113,10 @@ public static class SaveCheck
     private static bool Told(CaptureLogSink captured, string key) =>
         captured.Lines.Any(l => l.Level >= LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal));
 
-    /// <summary>The readers that pick templates and rows or add to counts; every value they hand on must be in range.</summary>
+    /// <summary>
+    /// The readers that pick templates and rows or add to counts; every value they hand on must be in range. A kind's
+    /// range is its table's: each member has a record, so a member the reader passes is one the game can use.
+    /// </summary>
     private static void ReadAsTheGameDoes(Preferences prefs, Log log, List<string> absurd)
     {
         void InRange(string what, int v, int min, int max)
@@ -120,11 +124,11 @@ public static class SaveCheck
             if (v < min || v > max) absurd.Add($"{what}={v}");
         }
         InRange(PrefKeys.CastleIndex, SavedProgress.CastleIndex(prefs, log), 0, 2);
-        InRange(PrefKeys.PlayerWeaponIndex, (int)SavedProgress.PlayerWeapon(prefs, log), 0, 3);
-        InRange(PrefKeys.PlayerShieldIndex, (int)SavedProgress.PlayerShield(prefs, log), 0, 3);
-        InRange(PrefKeys.PlayerHeadArmodIndex, SavedProgress.HeadArmorIndex(prefs, log), -1, 2);
-        InRange(PrefKeys.PlayerBodyArmodIndex, SavedProgress.BodyArmorIndex(prefs, log), -1, 2);
-        InRange(PrefKeys.CurrentPlayerArrow, (int)SavedProgress.CurrentPlayerArrow(prefs, log), 0, 3);
+        InRange(PrefKeys.PlayerWeaponIndex, (int)SavedProgress.PlayerWeapon(prefs, log), 0, WeaponKinds.Table.MaxValue);
+        InRange(PrefKeys.PlayerShieldIndex, (int)SavedProgress.PlayerShield(prefs, log), 0, ShieldMaterials.Table.MaxValue);
+        InRange(PrefKeys.PlayerHeadArmodIndex, SavedProgress.HeadArmorIndex(prefs, log), -1, ArmorGrades.MaxIndex);
+        InRange(PrefKeys.PlayerBodyArmodIndex, SavedProgress.BodyArmorIndex(prefs, log), -1, ArmorGrades.MaxIndex);
+        InRange(PrefKeys.CurrentPlayerArrow, (int)SavedProgress.CurrentPlayerArrow(prefs, log), 0, ArrowKinds.Table.MaxValue);
         InRange(PrefKeys.Crystals, SavedProgress.Crystals(prefs, log), 0, int.MaxValue);
         InRange(PrefKeys.MaxScores, SavedProgress.MaxScores(prefs, log), 0, int.MaxValue);
         InRange(PrefKeys.PrevMaxScores, SavedProgress.PrevMaxScores(prefs, log), 0, int.MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -16,17 +17,23 @@ public static partial class ArmorArt
 {
     private const float Line = 0.06f;
 
-    private static readonly IReadOnlyList<ArmorPiece>[] headSets =
-        [[], [LeatherCap()], [IronDome(), IronNoseGuard()], [GoldHelmet(), GoldCrest(), GoldCheekGuard()]];
+    private static readonly KindMap<ArmorType, IReadOnlyList<ArmorPiece>> headSets = ArmorGrades.Table.Map(g => g.HeadArt());
 
-    private static readonly IReadOnlyList<ArmorPiece>[] bodySets =
-        [[], [LeatherJerkin()], [IronBreastplate(), IronTasset()], [GoldCuirass(), GoldPauldron(), GoldGemBelt()]];
+    private static readonly KindMap<ArmorType, IReadOnlyList<ArmorPiece>> bodySets = ArmorGrades.Table.Map(g => g.BodyArt());
 
     /// <summary>Head pieces for a grade, in breaking order (none for <see cref="ArmorType.None"/>).</summary>
-    public static IReadOnlyList<ArmorPiece> HeadPieces(ArmorType grade) => headSets[(int)grade];
+    public static IReadOnlyList<ArmorPiece> HeadPieces(ArmorType grade) => headSets[grade];
 
     /// <summary>Body pieces for a grade, in breaking order (none for <see cref="ArmorType.None"/>).</summary>
-    public static IReadOnlyList<ArmorPiece> BodyPieces(ArmorType grade) => bodySets[(int)grade];
+    public static IReadOnlyList<ArmorPiece> BodyPieces(ArmorType grade) => bodySets[grade];
+
+    // Each grade's sets, named by its record.
+    internal static IReadOnlyList<ArmorPiece> LeatherHead() => [LeatherCap()];
+    internal static IReadOnlyList<ArmorPiece> IronHead() => [IronDome(), IronNoseGuard()];
+    internal static IReadOnlyList<ArmorPiece> GoldHead() => [GoldHelmet(), GoldCrest(), GoldCheekGuard()];
+    internal static IReadOnlyList<ArmorPiece> LeatherBody() => [LeatherJerkin()];
+    internal static IReadOnlyList<ArmorPiece> IronBody() => [IronBreastplate(), IronTasset()];
+    internal static IReadOnlyList<ArmorPiece> GoldBody() => [GoldCuirass(), GoldPauldron(), GoldGemBelt()];
 
     /// <summary>A helmet dome: the part of a circle above a tilted brim, front (+x) edge higher than the back.</summary>
     private static Vector2[] Dome(float r, float front, float back, int n) => Arc(V(0, 0), r, front, back, n);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -80,8 +81,8 @@ public static class EffectArt
 
     private static VectorSprite BuildIceShell()
     {
-        var ice = Palette.Frost.WithAlpha(0.38f);
-        var edge = Palette.FrostDeep.WithAlpha(0.85f);
+        var ice = ArrowKinds.Frost.Colors.Main.WithAlpha(0.38f);
+        var edge = ArrowKinds.Cold.Deep.WithAlpha(0.85f);
         var p = new Pen("ice shell", 0.08f);
         // Spikes first so the shell's edge crosses their roots.
         p.Poly(ice, edge, 0.06f, Hull(V(-1.3f, 3.9f), V(-1.2f, 3.3f), V(-1.9f, 4.5f)));
@@ -89,7 +90,7 @@ public static class EffectArt
         p.Poly(ice, edge, 0.06f, Hull(V(0.3f, 5.6f), V(-0.3f, 5.7f), V(0.1f, 6.1f)));
         p.Poly(ice, edge, 0.08f, Hull(V(-1.15f, -0.1f), V(1.2f, -0.1f), V(1.45f, 1.1f), V(1.35f, 4.3f), V(0.75f, 5.65f), V(-0.55f, 5.75f), V(-1.3f, 4.6f), V(-1.45f, 1.0f)));
         p.Flat(Color.White.WithAlpha(0.16f), Hull(V(-1.3f, 4.6f), V(-0.55f, 5.75f), V(0.2f, 5.7f), V(-0.6f, 2.6f), V(-1.45f, 1.0f)));
-        p.Flat(Palette.FrostDeep.WithAlpha(0.16f), Hull(V(1.2f, -0.1f), V(1.45f, 1.1f), V(1.35f, 4.3f), V(0.6f, 1.6f), V(0.2f, -0.1f)));
+        p.Flat(ArrowKinds.Cold.Deep.WithAlpha(0.16f), Hull(V(1.2f, -0.1f), V(1.45f, 1.1f), V(1.35f, 4.3f), V(0.6f, 1.6f), V(0.2f, -0.1f)));
         p.Stroke(0.05f, edge.WithAlpha(0.45f), V(-0.6f, 2.6f), V(0.6f, 1.6f), V(1.35f, 4.3f));
         p.Stroke(0.05f, edge.WithAlpha(0.45f), V(0.6f, 1.6f), V(0.2f, -0.1f));
         p.Stroke(0.1f, Color.White.WithAlpha(0.7f), V(-1.0f, 1.3f), V(-0.95f, 3.4f));

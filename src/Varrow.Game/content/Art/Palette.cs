@@ -37,8 +37,6 @@ internal static class Palette
     public static readonly Color Fire = Color.Hex(0xFF7A1A);
     public static readonly Color FireRed = Color.Hex(0xE0361C);
     public static readonly Color FireCore = Color.Hex(0xFFD84D);
-    public static readonly Color Frost = Color.Hex(0xC4F0FF);
-    public static readonly Color FrostDeep = Color.Hex(0x6CC3EE);
 
     public static readonly Color Violet = Color.Hex(0x9B5CF6);
     public static readonly Color VioletLight = Color.Hex(0xD9C2FF);

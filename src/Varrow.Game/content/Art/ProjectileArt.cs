@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -29,14 +30,14 @@ public static class ProjectileArt
     /// <summary>Crossbow bolt shaft from −0.5 to +0.5, thicker, with short stiff vanes.</summary>
     public static readonly VectorSprite BoltShaft = BuildShaft("bolt shaft", BoltTail, BoltShaftTip, 0.11f, 0.24f, 0.14f);
 
-    private static readonly VectorSprite[] arrowHeads = Heads("arrow", ArrowShaftTip, 1f);
-    private static readonly VectorSprite[] boltHeads = Heads("bolt", BoltShaftTip, BoltHeadScale);
+    private static readonly KindMap<BoltType, VectorSprite> arrowHeads = Heads("arrow", ArrowShaftTip, 1f);
+    private static readonly KindMap<BoltType, VectorSprite> boltHeads = Heads("bolt", BoltShaftTip, BoltHeadScale);
 
     /// <summary>The arrow head for a kind, from the shaft tip at x = 0.7 to about 1.0 (the bodkin reaches 1.07).</summary>
-    public static VectorSprite ArrowHead(BoltType kind) => arrowHeads[(int)kind];
+    public static VectorSprite ArrowHead(BoltType kind) => arrowHeads[kind];
 
     /// <summary>The bolt head for a kind: the arrow head's style, 1.25× larger, from x = 0.5.</summary>
-    public static VectorSprite BoltHead(BoltType kind) => boltHeads[(int)kind];
+    public static VectorSprite BoltHead(BoltType kind) => boltHeads[kind];
 
     /// <summary>The thrown spear: <see cref="WeaponArt.Spear"/> (shaft −1.8…+1.8, head at +x).</summary>
     public static VectorSprite Spear => WeaponArt.Spear;
@@ -62,17 +63,12 @@ public static class ProjectileArt
         return p.Build();
     }
 
-    private static VectorSprite[] Heads(string what, float at, float size) =>
-    [
-        IronHead(new Pen($"{what} iron head", Line).Place(V(at, 0), size)),
-        FireHead(new Pen($"{what} fire head", Line).Place(V(at, 0), size)),
-        FrostHead(new Pen($"{what} frost head", Line).Place(V(at, 0), size)),
-        PiercingHead(new Pen($"{what} piercing head", Line).Place(V(at, 0), size)),
-    ];
+    private static KindMap<BoltType, VectorSprite> Heads(string what, float at, float size) =>
+        ArrowKinds.Table.Map(k => k.DrawHead(new Pen($"{what} {k.ArtName} head", Line).Place(V(at, 0), size)));
 
-    // Heads are drawn with the shaft tip at x = 0 and the point at x = 0.3.
+    // Each kind's head, named by its record; drawn with the shaft tip at x = 0 and the point at x = 0.3.
 
-    private static VectorSprite IronHead(Pen p)
+    internal static VectorSprite IronHead(Pen p)
     {
         p.Solid(Palette.SteelDark, RoundedRect(V(0.0f, 0), 0.08f, 0.07f, 0.02f, 2));
         p.Solid(Palette.Steel, V(0.02f, -0.12f), V(0.3f, 0f), V(0.02f, 0.12f));
@@ -81,7 +77,7 @@ public static class ProjectileArt
         return p.Build();
     }
 
-    private static VectorSprite FireHead(Pen p)
+    internal static VectorSprite FireHead(Pen p)
     {
         // A flame tuft licking back over the shaft, then the hot head on top.
         p.Flat(Palette.FireRed.WithAlpha(0.8f), Capsule(V(0.1f, 0.02f), V(-0.2f, 0.14f), 0.11f, 0.02f, 10));
@@ -94,20 +90,20 @@ public static class ProjectileArt
         return p.Build();
     }
 
-    private static VectorSprite FrostHead(Pen p)
+    internal static VectorSprite FrostHead(Pen p)
     {
         // Small shards angled back, then the long main crystal.
-        p.Solid(Palette.FrostDeep, Hull(V(0.04f, 0.04f), V(0.0f, 0.2f), V(-0.05f, 0.17f), V(0.0f, 0.05f)));
-        p.Solid(Palette.FrostDeep, Hull(V(0.04f, -0.04f), V(0.0f, -0.2f), V(-0.05f, -0.17f), V(0.0f, -0.05f)));
+        p.Solid(ArrowKinds.Cold.Deep, Hull(V(0.04f, 0.04f), V(0.0f, 0.2f), V(-0.05f, 0.17f), V(0.0f, 0.05f)));
+        p.Solid(ArrowKinds.Cold.Deep, Hull(V(0.04f, -0.04f), V(0.0f, -0.2f), V(-0.05f, -0.17f), V(0.0f, -0.05f)));
         var crystal = Hull(V(-0.02f, 0), V(0.05f, 0.1f), V(0.2f, 0.1f), V(0.32f, 0), V(0.2f, -0.1f), V(0.05f, -0.1f));
-        p.Poly(Palette.Frost, Palette.FrostDeep, Line, crystal);
+        p.Poly(ArrowKinds.Frost.Colors.Main, ArrowKinds.Cold.Deep, Line, crystal);
         p.Flat(Color.White.WithAlpha(0.85f), Hull(V(0.03f, 0.01f), V(0.06f, 0.08f), V(0.19f, 0.08f), V(0.28f, 0.01f)));
-        p.Stroke(0.015f, Palette.FrostDeep, V(0.05f, -0.02f), V(0.28f, -0.02f));
+        p.Stroke(0.015f, ArrowKinds.Cold.Deep, V(0.05f, -0.02f), V(0.28f, -0.02f));
         p.Dot(V(0.22f, 0.05f), 0.02f, Color.White);
         return p.Build();
     }
 
-    private static VectorSprite PiercingHead(Pen p)
+    internal static VectorSprite PiercingHead(Pen p)
     {
         var spike = Hull(V(-0.14f, 0.05f), V(-0.14f, -0.05f), V(0.22f, -0.045f), V(0.34f, 0f), V(0.22f, 0.045f));
         p.Solid(Bodkin, spike);

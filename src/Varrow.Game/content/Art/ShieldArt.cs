@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -9,19 +10,24 @@ public static class ShieldArt
 {
     private const float Line = 0.06f;
 
-    private static readonly VectorSprite?[] sprites = [null, Wood(), Stone(), Iron()];
+    private static readonly KindMap<ShieldType, VectorSprite?> sprites = ShieldMaterials.Table.Map(m => m.Art?.Invoke());
 
-    private static readonly IReadOnlyList<Vector2>[] outlines =
-        [[], Chamfer(V(0, 0), 1.1f, 1.7f, 0.18f), StoneSlab(),
-         Hull(V(-0.55f, 0.85f), V(0.55f, 0.85f), V(0.55f, 0.05f), V(0.4f, -0.5f), V(0, -0.85f), V(-0.4f, -0.5f), V(-0.55f, 0.05f))];
+    private static readonly KindMap<ShieldType, IReadOnlyList<Vector2>> outlines = ShieldMaterials.Table.Map(m => m.Outline());
 
     /// <summary>The sprite for a material; null for <see cref="ShieldType.None"/>.</summary>
-    public static VectorSprite? For(ShieldType material) => sprites[(int)material];
+    public static VectorSprite? For(ShieldType material) => sprites[material];
 
     /// <summary>A rough convex outline for the shield's collider (counter-clockwise, at most 8 points).</summary>
-    public static IReadOnlyList<Vector2> Outline(ShieldType material) => outlines[(int)material];
+    public static IReadOnlyList<Vector2> Outline(ShieldType material) => outlines[material];
 
-    private static VectorSprite Wood()
+    internal static IReadOnlyList<Vector2> WoodOutline() => Chamfer(V(0, 0), 1.1f, 1.7f, 0.18f);
+
+    internal static IReadOnlyList<Vector2> StoneOutline() => StoneSlab();
+
+    internal static IReadOnlyList<Vector2> IronOutline() =>
+        Hull(V(-0.55f, 0.85f), V(0.55f, 0.85f), V(0.55f, 0.05f), V(0.4f, -0.5f), V(0, -0.85f), V(-0.4f, -0.5f), V(-0.55f, 0.05f));
+
+    internal static VectorSprite Wood()
     {
         var p = new Pen("wood shield", Line);
         p.Solid(Palette.SteelDark, RoundedRect(V(0, 0), 1.1f, 1.7f, 0.24f, 5));
@@ -50,7 +56,7 @@ public static class ShieldArt
     private static Vector2[] StoneSlab() =>
         Hull(V(-0.5f, -0.82f), V(0.44f, -0.84f), V(0.55f, -0.6f), V(0.54f, 0.62f), V(0.4f, 0.84f), V(-0.38f, 0.85f), V(-0.54f, 0.66f), V(-0.55f, -0.66f));
 
-    private static VectorSprite Stone()
+    internal static VectorSprite Stone()
     {
         var p = new Pen("stone shield", Line);
         var slab = StoneSlab();
@@ -83,7 +89,7 @@ public static class ShieldArt
         return Hull(top.Concat(Arc(V(0, 0.05f), 0.55f, 0.86f, 185, 355, 9)).Append(V(0, -0.85f)));
     }
 
-    private static VectorSprite Iron()
+    internal static VectorSprite Iron()
     {
         var p = new Pen("iron shield", Line);
         var shape = IronHeater();

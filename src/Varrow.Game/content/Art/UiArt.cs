@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -31,10 +32,10 @@ public static class UiArt
     /// <summary>A dot of the flight preview, radius 0.12.</summary>
     public static readonly VectorSprite PreviewDot = new Pen("preview dot", 0.03f).Circle(V(0, 0), 0.12f, Palette.Skin.WithAlpha(0.9f), Palette.Ink.WithAlpha(0.6f), 0.04f).Build();
 
-    private static readonly VectorSprite[] arrowIcons = Enum.GetValues<BoltType>().Select(BuildArrowIcon).ToArray();
+    private static readonly KindMap<BoltType, VectorSprite> arrowIcons = ArrowKinds.Table.Map(BuildArrowIcon);
 
     /// <summary>A special arrow's toggle icon: the arrow's head and shaft on a slant, coloured by its kind.</summary>
-    public static VectorSprite ArrowIcon(BoltType kind) => arrowIcons[(int)kind];
+    public static VectorSprite ArrowIcon(BoltType kind) => arrowIcons[kind];
 
     private static VectorSprite BuildHeart()
     {
@@ -99,16 +100,10 @@ public static class UiArt
         return p.Build();
     }
 
-    private static VectorSprite BuildArrowIcon(BoltType kind)
+    private static VectorSprite BuildArrowIcon(ArrowKind kind)
     {
-        var p = new Pen("arrow icon " + kind, 0.08f);
-        var head = kind switch
-        {
-            BoltType.Fire => Palette.Fire,
-            BoltType.Frost => Palette.Frost,
-            BoltType.Piercing => Palette.SteelLight,
-            _ => Palette.Steel,
-        };
+        var p = new Pen("arrow icon " + kind.Kind, 0.08f);
+        var head = kind.Colors.Main;
         var dir = Vector2.Normalize(V(1, 1));
         var tail = -dir * 0.95f;
         var tip = dir * 0.95f;
@@ -117,12 +112,11 @@ public static class UiArt
         // Fletching at the tail.
         p.Solid(Palette.Feather, tail, tail + dir * 0.45f + side * 0.28f, tail + dir * 0.5f);
         p.Solid(Palette.Feather, tail, tail + dir * 0.5f, tail + dir * 0.45f - side * 0.28f);
-        if (kind == BoltType.Piercing)
+        if (kind.Icon.NarrowHead)
             p.Solid(head, tip, dir * 0.2f + side * 0.2f, dir * 0.35f, dir * 0.2f - side * 0.2f);
         else
             p.Solid(head, tip, dir * 0.3f + side * 0.34f, dir * 0.42f, dir * 0.3f - side * 0.34f);
-        if (kind == BoltType.Fire) p.Dot(dir * 0.7f + side * 0.18f, 0.12f, Palette.FireCore);
-        if (kind == BoltType.Frost) p.Dot(dir * 0.66f, 0.08f, Color.White);
+        if (kind.Icon.Dot is { } dot) p.Dot(dir * dot.Along + side * dot.Across, dot.Radius, dot.Color);
         return p.Build();
     }
 }

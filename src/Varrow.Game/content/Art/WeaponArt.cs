@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using static Varrow.Content.Art.Geo;
 
@@ -38,13 +39,7 @@ public static class WeaponArt
     /// <summary>Shaft along x from −1.8 to +1.8, leaf head at the +x end, grip at the origin.</summary>
     public static readonly VectorSprite Spear = BuildSpear();
 
-    public static VectorSprite For(WeaponType weapon) => weapon switch
-    {
-        WeaponType.BowRelic => BowRelic,
-        WeaponType.Crossbow => Crossbow,
-        WeaponType.Spear => Spear,
-        _ => Bow,
-    };
+    public static VectorSprite For(WeaponType weapon) => WeaponKinds.Of(weapon).Art();
 
     private static Vector2[] Lower(Vector2[] pts) => pts.Select(v => new Vector2(v.X, -v.Y)).ToArray();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
@@ -37,9 +38,9 @@ public static class AdvertScreen
         foreach (var w in Enum.GetValues<WeaponType>())
             gear.Add(UiSprites.Draw(gearAct, w.ToString(), UiSprites.Single(WeaponArt.For(w)), new Vector2(150f, 170f), new Vector2(-450f + 300f * n++, 110f)));
         n = 0;
-        foreach (var s in new[] { ShieldType.Wood, ShieldType.Stone, ShieldType.Iron })
+        foreach (var s in ShieldMaterials.Carried.Select(m => m.Kind))
             gear.Add(UiSprites.Draw(gearAct, s.ToString(), UiSprites.Single(ShieldArt.For(s)!), new Vector2(130f, 150f), new Vector2(-480f + 180f * n++, -150f)));
-        foreach (var a in new[] { ArmorType.Leather, ArmorType.Iron, ArmorType.Gold })
+        foreach (var a in ArmorGrades.Worn.Select(g => g.Kind))
             gear.Add(UiSprites.Draw(gearAct, "helm " + a, UiSprites.Stack(ArmorArt.HeadPieces(a).Select(p => p.Sprite)), new Vector2(130f, 130f), new Vector2(-480f + 180f * n++, -150f)));
 
         var creatureAct = Act(panel, "creatures", Color.Hex(0x3B2F63), "Beware the sky", "A dragon crosses the evening sky; bats come out at night");

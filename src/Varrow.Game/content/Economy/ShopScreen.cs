@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
@@ -151,7 +152,7 @@ public static class ShopScreen
     /// <summary>The offer's item as the battle draws it.</summary>
     private static List<PlacedSprite> Art(ShopOffer offer) => offer.Kind switch
     {
-        OfferKind.Weapon => new List<PlacedSprite> { new(WeaponArt.For(offer.Weapon), Vector2.Zero, offer.Weapon == WeaponType.Spear ? 45f : 0f, Vector2.One, Color.White, 0) },
+        OfferKind.Weapon => new List<PlacedSprite> { new(WeaponArt.For(offer.Weapon), Vector2.Zero, WeaponKinds.Of(offer.Weapon).ShopIconAngle, Vector2.One, Color.White, 0) },
         OfferKind.Armor => UiSprites.Stack((offer.Prefix == PrefKeys.HeadArmorPrefix ? ArmorArt.HeadPieces(offer.Armor) : ArmorArt.BodyPieces(offer.Armor)).Select(p => p.Sprite)),
         OfferKind.Shield => UiSprites.Single(ShieldArt.For(offer.Shield)!),
         _ => ArrowArt(offer.Bolt),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
 using Varrow.Engine.Scene;
@@ -151,8 +152,10 @@ internal sealed class FighterRig
 
     private void BuildShields()
     {
-        foreach (var type in new[] { ShieldType.Wood, ShieldType.Stone, ShieldType.Iron })
+        // In table order: a fighter finds a material's shield at its slot (ShieldMaterials.RigSlot).
+        foreach (var material in ShieldMaterials.Carried)
         {
+            var type = material.Kind;
             var go = Node("shield_" + type, Trunk.transform, new Vector2(0.62f, 0.95f), 0);
             go.AddComponent(new SpriteRenderer { sprite = ShieldArt.For(type), sortingOrder = 18 });
             go.AddComponent(new PolygonCollider2D { points = ShieldArt.Outline(type).ToArray() });
@@ -160,7 +163,7 @@ internal sealed class FighterRig
             var fire = Effects.Fire(go, new Vector3(0, -0.5f, 0), 0.5f);
             fire.transform.localPosition = new Vector3(0, 0.6f, 0);
             shield.fireEffect = fire;
-            shield.destructEffect = Effects.ShieldDebris(go, type);
+            shield.destructEffect = Effects.ShieldDebris(go, material.Debris!);
             Shields.Add(go);
         }
     }
@@ -173,7 +176,7 @@ internal sealed class FighterRig
                      (BodyPart.BodyPart, Trunk.transform, ArmorArt.BodyPieces),
                  })
         {
-            foreach (var grade in new[] { ArmorType.Leather, ArmorType.Iron, ArmorType.Gold })
+            foreach (var grade in ArmorGrades.Worn.Select(g => g.Kind))
             {
                 var set = new ArmorController.ArmorInfo { bodyPart = part };
                 int i = 0;

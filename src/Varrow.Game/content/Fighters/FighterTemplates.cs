@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 
@@ -8,8 +9,6 @@ namespace Varrow.Content.Fighters;
 /// <summary>The fighter templates: the player's four (in weapon order) and the bots' three bow-type ones.</summary>
 public static class FighterTemplates
 {
-    public static readonly Color FrozenTint = Color.Hex(0x9FDFFF);
-
     /// <summary>
     /// The player's swipe, in pixels of the 1280×720 view (the same at any window size): a full draw takes about a
     /// sixth of the view's width and the whole aim range about two fifths of its height, slow enough to place with a
@@ -124,7 +123,7 @@ public static class FighterTemplates
             ice = rig.Ice,
             iceBreake = rig.Shards,
             fire = rig.Fire,
-            freezColor = FrozenTint,
+            freezColor = ArrowKinds.Cold.Tint,
             looseLayer = Layers.Debris,
         });
     }

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Screens;
 
 /// <summary>
-/// The in-match display (score, crystals, life, pause, heal with its price and cooldown, the three special-arrow
-/// toggles), the first match's hint card, the pause screen and the lose screen.
+/// The in-match display (score, crystals, life, pause, heal with its price and cooldown, a toggle per special
+/// arrow kind), the first match's hint card, the pause screen and the lose screen.
 /// </summary>
 internal sealed class MatchScreens
 {
-    private static readonly BoltType[] ArrowKinds = { BoltType.Fire, BoltType.Frost, BoltType.Piercing };
     private const float ArrowSpacing = 104f;
+    private const float ArrowSize = 88f;
 
     private readonly UiRect root;
     private readonly GameUI ui;
@@ -88,16 +89,22 @@ internal sealed class MatchScreens
         ui.healButton = button;
     }
 
+    /// <summary>Where the toggle of the i-th counted kind (from 0) sits in the row, from the row's centre.</summary>
+    private static float ArrowX(int i) => (i - (ArrowKinds.Counted.Count - 1) * 0.5f) * ArrowSpacing;
+
+    /// <summary>One toggle per counted kind, in the kinds' order and centred as a row: position n (from 1) is kind n.</summary>
     private void BuildArrows()
     {
-        var row = UiRect.Create("Arrows", game).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(320f, 92f), new Vector2(0.5f, 0f));
+        var kinds = ArrowKinds.Counted;
+        float width = (kinds.Count - 1) * ArrowSpacing + ArrowSize + 24f;
+        var row = UiRect.Create("Arrows", game).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(width, 92f), new Vector2(0.5f, 0f));
         var group = row.gameObject.AddComponent(new UiToggleGroup { allowSwitchOff = true });
-        var infos = new GameUI.ArrowButtonInfo[ArrowKinds.Length];
-        for (int i = 0; i < ArrowKinds.Length; i++)
+        var infos = new GameUI.ArrowButtonInfo[kinds.Count];
+        for (int i = 0; i < kinds.Count; i++)
         {
-            var kind = ArrowKinds[i];
+            var kind = kinds[i].Kind;
             int position = i + 1;
-            var r = UiRect.Create(kind.ToString(), row).Anchor(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * ArrowSpacing, 0f), new Vector2(88f, 88f));
+            var r = UiRect.Create(kind.ToString(), row).Anchor(new Vector2(0.5f, 0.5f), new Vector2(ArrowX(i), 0f), new Vector2(ArrowSize, ArrowSize));
             r.gameObject.AddComponent(new UiImage { color = UiArt.PanelFill, cornerRadius = 44f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f });
             var lit = UiRect.Create("On", r).Stretch(-5f, -5f, -5f, -5f);
             lit.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 50f, outlineColor = UiArt.Accent, outlineWidth = 5f });
@@ -115,9 +122,10 @@ internal sealed class MatchScreens
 
     private void BuildTutorial()
     {
-        // The fire toggle's centre on the canvas: the row sits centred on the bottom edge, Fire first.
+        // The centre on the canvas of the toggle the tutorial presses: the row sits centred on the bottom edge.
         var row = game.transform.Find("Arrows")!.gameObject.GetComponent<UiRect>()!;
-        var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f - ArrowSpacing, row.offset.Y + row.size.Y * 0.5f);
+        int shown = ArrowKinds.Counted.ToList().FindIndex(k => k.Kind == Quiver.FirstMatchKind);
+        var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f + ArrowX(shown), row.offset.Y + row.size.Y * 0.5f);
         var tutorial = Economy.TutorialScreen.Build(game, fireAt);
         CloseTutorial = tutorial.closeButton!;
         ui.tutorPanel = tutorial.gameObject;

@@ -1,0 +1,66 @@
+using Varrow.Content.Art;
+using Varrow.Engine.Drawing;
+
+namespace Varrow.Content.Kinds;
+
+/// <summary>Everything that varies by weapon. Its damage is the balance table's (<see cref="GameVariables.weaponDamage"/>).</summary>
+public sealed record WeaponKind
+{
+    public required WeaponType Kind { get; init; }
+    public required ShopText Shop { get; init; }
+
+    /// <summary>Every archer's first weapon: owned without a purchase flag.</summary>
+    public bool OwnedFromStart { get; init; }
+
+    internal Func<VectorSprite> Art { get; init; } = null!;
+
+    /// <summary>How far the shop turns the weapon's art, in degrees.</summary>
+    public float ShopIconAngle { get; init; }
+
+    /// <summary>The release sound of a plain shot.</summary>
+    public required string ThrowSound { get; init; }
+
+    /// <summary>Life the dragon gains while the player carries this weapon.</summary>
+    public int DragonExtraLife { get; init; }
+
+    public int Damage => GameVariables.weaponDamage[Kind];
+
+    /// <summary>"isWeaponBouth_" + the member name.</summary>
+    public string BoughtKey => PrefKeys.WeaponBought(Kind);
+}
+
+public static class WeaponKinds
+{
+    public static readonly KindTable<WeaponType, WeaponKind> Table = new("weapon", k => k.Kind,
+        new WeaponKind
+        {
+            Kind = WeaponType.Bow, OwnedFromStart = true, Art = () => WeaponArt.Bow, ThrowSound = SoundNames.SimpleArrowTrow,
+            // Every archer's first bow: owned from the start, listed so it can be worn again.
+            Shop = new("Bow", "The archer's own: 1 damage a shot, ready again in 1 s", 0),
+        },
+        new WeaponKind
+        {
+            Kind = WeaponType.BowRelic, Art = () => WeaponArt.BowRelic, ThrowSound = SoundNames.SimpleArrowTrow,
+            Shop = new("Relic bow", "Light and true: 1 damage a shot, ready again in 1 s", 1200),
+        },
+        new WeaponKind
+        {
+            Kind = WeaponType.Crossbow, Art = () => WeaponArt.Crossbow, ThrowSound = SoundNames.SimpleArrowTrow, DragonExtraLife = 3,
+            Shop = new("Crossbow", "Heavy bolts: 2 damage a shot, ready again in 1.4 s", 4000),
+        },
+        new WeaponKind
+        {
+            Kind = WeaponType.Spear, Art = () => WeaponArt.Spear, ShopIconAngle = 45f, ThrowSound = SoundNames.SpearThrow, DragonExtraLife = 5,
+            Shop = new("Spear", "Thrown hard: 2 damage a throw, ready again in 1.2 s", 10000),
+        });
+
+    public static WeaponKind Of(WeaponType kind) => Table[kind];
+
+    internal static IEnumerable<string> RuleProblems()
+    {
+        foreach (var k in Table.All)
+            if (!GameVariables.weaponDamage.ContainsKey(k.Kind) || !GameVariables.botWeaponAimingIntervals.ContainsKey(k.Kind))
+                yield return $"weapon: {k.Kind} has no damage or aiming range in the balance tables";
+        if (Table.All.Count(k => k.OwnedFromStart) != 1 || !Table.All[0].OwnedFromStart) yield return "weapon: exactly the weapon numbered 0 is owned from the start";
+    }
+}
