@@ -18,46 +18,37 @@ public static class FighterTemplates
     public const float FullDrawPixels = 208f;
     public const float AimRangePixels = 320f;
 
-    /// <summary>Player fighters indexed by weapon: bow, relic bow, crossbow, spear.</summary>
-    public static IReadOnlyList<ObjectTemplate> Players { get; } = new[]
-    {
-        Archer(WeaponType.Bow, enemy: false),
-        Archer(WeaponType.BowRelic, enemy: false),
-        Archer(WeaponType.Crossbow, enemy: false),
-        Spearman(enemy: false),
-    };
+    /// <summary>Player fighters indexed by weapon, one per weapon: an archer for a strung weapon, a spearman for a thrown one.</summary>
+    public static IReadOnlyList<ObjectTemplate> Players { get; } = WeaponKinds.Table.All.Select(w => Fighter(w, enemy: false)).ToArray();
 
-    /// <summary>Bot fighters indexed by weapon: bow, relic bow, crossbow (the only weapons bots carry).</summary>
-    public static IReadOnlyList<ObjectTemplate> Bots { get; } = new[]
-    {
-        Archer(WeaponType.Bow, enemy: true),
-        Archer(WeaponType.BowRelic, enemy: true),
-        Archer(WeaponType.Crossbow, enemy: true),
-    };
+    /// <summary>Bot fighters indexed by weapon: the weapons bots carry (the bows and the crossbow).</summary>
+    public static IReadOnlyList<ObjectTemplate> Bots { get; } = WeaponKinds.BotWeapons.Select(w => Fighter(w, enemy: true)).ToArray();
 
-    private static ObjectTemplate Archer(WeaponType weapon, bool enemy) => new((enemy ? "bot_" : "player_") + weapon, root =>
+    private static ObjectTemplate Fighter(WeaponKind weapon, bool enemy) => weapon.Thrown ? Spearman(weapon, enemy) : Archer(weapon, enemy);
+
+    private static ObjectTemplate Archer(WeaponKind weapon, bool enemy) => new((enemy ? "bot_" : "player_") + weapon.Kind, root =>
     {
         if (enemy) root.transform.localScale = new Vector3(-1, 1, 1);
         var rig = new FighterRig(root, enemy);
-        bool crossbow = weapon == WeaponType.Crossbow;
+        var (upperTip, lowerTip) = weapon.StringTips!();
 
         var bow = new GameObject(root.World, "weapon", rig.Grip.transform) { layer = root.layer };
         bow.AddComponent(new SpriteRenderer
         {
-            sprite = WeaponArt.For(weapon),
+            sprite = WeaponArt.For(weapon.Kind),
             sortingOrder = 17,
         });
         var upper = new GameObject(root.World, "upperPoint", bow.transform);
-        upper.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowUpperTip : WeaponArt.BowUpperTip, 0);
+        upper.transform.localPosition = new Vector3(upperTip, 0);
         var lower = new GameObject(root.World, "downPoint", bow.transform);
-        lower.transform.localPosition = new Vector3(crossbow ? WeaponArt.CrossbowLowerTip : WeaponArt.BowLowerTip, 0);
+        lower.transform.localPosition = new Vector3(lowerTip, 0);
 
-        float rest = crossbow ? WeaponArt.CrossbowUpperTip.X : WeaponArt.BowUpperTip.X;
+        float rest = upperTip.X;
         // The string hand, and so the nocked projectile, belongs to the weapon: they drop with it at death.
         var hand = new GameObject(root.World, "stringHand", bow.transform);
         hand.transform.localPosition = new Vector3(rest, 0, 0);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
-        holder.transform.localPosition = new Vector3(crossbow ? 0.5f : 0.8f, 0, 0);
+        holder.transform.localPosition = new Vector3(weapon.NockOffset, 0, 0);
         rig.BackArmFollows(hand.transform);
 
         var stringObject = new GameObject(root.World, "bowString", root.transform);
@@ -79,23 +70,23 @@ public static class FighterTemplates
                 arm = hand.transform, bowSpring = line, upperPoint = upper.transform, downPoint = lower.transform,
             });
         }
-        fighter.boltPrefab = crossbow ? Projectiles.CrossbowBolt(enemy) : Projectiles.Arrow(enemy);
-        fighter.cooldown = crossbow ? 1.4f : 1f;
-        Finish(fighter, rig, weapon, bow, holder.transform);
+        fighter.boltPrefab = weapon.Projectile(enemy);
+        fighter.cooldown = weapon.Cooldown;
+        Finish(fighter, rig, weapon.Kind, bow, holder.transform);
     });
 
-    private static ObjectTemplate Spearman(bool enemy) => new((enemy ? "bot_" : "player_") + WeaponType.Spear, root =>
+    private static ObjectTemplate Spearman(WeaponKind weapon, bool enemy) => new((enemy ? "bot_" : "player_") + weapon.Kind, root =>
     {
         if (enemy) root.transform.localScale = new Vector3(-1, 1, 1);
         var rig = new FighterRig(root, enemy);
         var hand = new GameObject(root.World, "throwingHand", rig.Grip.transform);
         var holder = new GameObject(root.World, "boltPlaceHolder", hand.transform);
-        holder.transform.localPosition = new Vector3(0.2f, 0, 0);
+        holder.transform.localPosition = new Vector3(weapon.NockOffset, 0, 0);
         rig.BackArmFollows(hand.transform);
         var fighter = root.AddComponent(new PlayerIKSpearman { arm = hand.transform });
-        fighter.boltPrefab = Projectiles.Spear(enemy);
-        fighter.cooldown = 1.2f;
-        Finish(fighter, rig, WeaponType.Spear, hand, holder.transform);
+        fighter.boltPrefab = weapon.Projectile(enemy);
+        fighter.cooldown = weapon.Cooldown;
+        Finish(fighter, rig, weapon.Kind, hand, holder.transform);
     });
 
     private static void Finish(PlayerBase fighter, FighterRig rig, WeaponType weapon, GameObject held, Transform holder)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 
@@ -23,6 +24,24 @@ public sealed record WeaponKind
     /// <summary>Life the dragon gains while the player carries this weapon.</summary>
     public int DragonExtraLife { get; init; }
 
+    /// <summary>Seconds from a shot to the next nocked projectile.</summary>
+    public required float Cooldown { get; init; }
+
+    /// <summary>Where the string meets the weapon, upper and lower; none for a weapon thrown from the hand.</summary>
+    internal Func<(Vector2 Upper, Vector2 Lower)>? StringTips { get; init; }
+
+    /// <summary>How far ahead of the string hand (or the throwing hand) the projectile is nocked.</summary>
+    public required float NockOffset { get; init; }
+
+    /// <summary>The projectile template, for the player's side or the bots'.</summary>
+    internal Func<bool, Engine.Scene.ObjectTemplate> Projectile { get; init; } = null!;
+
+    /// <summary>Bots may carry it: their templates exist for these weapons only.</summary>
+    public bool BotsCarry { get; init; }
+
+    /// <summary>Thrown from the hand (a spearman) rather than shot from a string (an archer).</summary>
+    public bool Thrown => StringTips == null;
+
     public int Damage => GameVariables.weaponDamage[Kind];
 
     /// <summary>"isWeaponBouth_" + the member name.</summary>
@@ -35,26 +54,36 @@ public static class WeaponKinds
         new WeaponKind
         {
             Kind = WeaponType.Bow, OwnedFromStart = true, Art = () => WeaponArt.Bow, ThrowSound = SoundNames.SimpleArrowTrow,
+            Cooldown = 1f, StringTips = BowTips, NockOffset = 0.8f, Projectile = Projectiles.Arrow, BotsCarry = true,
             // Every archer's first bow: owned from the start, listed so it can be worn again.
             Shop = new("Bow", "The archer's own: 1 damage a shot, ready again in 1 s", 0),
         },
         new WeaponKind
         {
             Kind = WeaponType.BowRelic, Art = () => WeaponArt.BowRelic, ThrowSound = SoundNames.SimpleArrowTrow,
+            Cooldown = 1f, StringTips = BowTips, NockOffset = 0.8f, Projectile = Projectiles.Arrow, BotsCarry = true,
             Shop = new("Relic bow", "Light and true: 1 damage a shot, ready again in 1 s", 1200),
         },
         new WeaponKind
         {
             Kind = WeaponType.Crossbow, Art = () => WeaponArt.Crossbow, ThrowSound = SoundNames.SimpleArrowTrow, DragonExtraLife = 3,
+            Cooldown = 1.4f, StringTips = () => (WeaponArt.CrossbowUpperTip, WeaponArt.CrossbowLowerTip), NockOffset = 0.5f,
+            Projectile = Projectiles.CrossbowBolt, BotsCarry = true,
             Shop = new("Crossbow", "Heavy bolts: 2 damage a shot, ready again in 1.4 s", 4000),
         },
         new WeaponKind
         {
             Kind = WeaponType.Spear, Art = () => WeaponArt.Spear, ShopIconAngle = 45f, ThrowSound = SoundNames.SpearThrow, DragonExtraLife = 5,
+            Cooldown = 1.2f, NockOffset = 0.2f, Projectile = Projectiles.Spear,
             Shop = new("Spear", "Thrown hard: 2 damage a throw, ready again in 1.2 s", 10000),
         });
 
     public static WeaponKind Of(WeaponType kind) => Table[kind];
+
+    /// <summary>The weapons bots carry, in order: their templates, indexed by the weapon's number.</summary>
+    public static readonly IReadOnlyList<WeaponKind> BotWeapons = Table.All.Where(k => k.BotsCarry).ToArray();
+
+    private static (Vector2, Vector2) BowTips() => (WeaponArt.BowUpperTip, WeaponArt.BowLowerTip);
 
     internal static IEnumerable<string> RuleProblems()
     {
@@ -62,5 +91,7 @@ public static class WeaponKinds
             if (!GameVariables.weaponDamage.ContainsKey(k.Kind) || !GameVariables.botWeaponAimingIntervals.ContainsKey(k.Kind))
                 yield return $"weapon: {k.Kind} has no damage or aiming range in the balance tables";
         if (Table.All.Count(k => k.OwnedFromStart) != 1 || !Table.All[0].OwnedFromStart) yield return "weapon: exactly the weapon numbered 0 is owned from the start";
+        for (int i = 0; i < BotWeapons.Count; i++)
+            if ((int)BotWeapons[i].Kind != i) yield return $"weapon: the weapons bots carry are numbered from 0 without a gap, and {BotWeapons[i].Kind} is not {i}";
     }
 }
