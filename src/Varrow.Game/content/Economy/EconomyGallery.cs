@@ -1,6 +1,7 @@
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Economy;
 
