@@ -129,6 +129,7 @@ public sealed partial class UiEventSystem
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             var r = go.GetComponent<UiRect>();
             if (r == null || !r.enabled) continue;
+            r.Stack?.Arrange();
             r.Layout(matrix, min, size, opacity, parent.InputInHierarchy);
             drawList.Add(r);
             Collect(r);
