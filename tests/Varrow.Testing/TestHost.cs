@@ -205,7 +205,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < node.childCount; i++)
             if (node.GetChild(i).gameObject.name == name) return node.GetChild(i);
         for (int i = 0; i < node.childCount; i++)
-            if (node.GetChild(i).gameObject.GetComponent<UiStack>() != null && ChildNamed(node.GetChild(i), name) is { } found) return found;
+            if (node.GetChild(i).gameObject.GetComponent<UiStackLayout>() != null && ChildNamed(node.GetChild(i), name) is { } found) return found;
         return null;
     }
 

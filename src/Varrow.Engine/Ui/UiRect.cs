@@ -92,7 +92,7 @@ public sealed class UiRect : Component
     internal UiBackHandler? Back { get; set; }
 
     /// <summary>The stack that lays out this element's children, if it has one.</summary>
-    internal UiStack? Stack { get; set; }
+    internal UiStackLayout? Stack { get; set; }
 
     /// <summary>A new element under <paramref name="parent"/>; it is active unless <paramref name="active"/> says otherwise.</summary>
     public static UiRect Create(string name, UiRect parent, bool active = true)

@@ -21,7 +21,7 @@ public sealed class StackTests : IDisposable
     [Fact]
     public void A_column_stacks_from_the_top_in_child_order_skips_hidden_children_and_fits_them()
     {
-        var column = UiStack.Create("Column", ui.Root, StackAxis.Column, 10f).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var column = UiStackLayout.Create("Column", ui.Root, StackAxis.Column, 10f).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var wide = Child(column, "Wide", new Vector2(200, 40), new Vector2(0.5f, 0.5f));
         var hidden = Child(column, "Hidden", new Vector2(500, 500), new Vector2(0.5f, 0.5f));
         hidden.gameObject.SetActive(false);
@@ -43,9 +43,9 @@ public sealed class StackTests : IDisposable
     [Fact]
     public void A_row_runs_left_to_right_lining_children_up_by_their_pivots_and_a_stack_inside_takes_its_size_first()
     {
-        var row = UiStack.Create("Row", ui.Root, StackAxis.Row, 8f).Anchor(new Vector2(0f, 0f), new Vector2(100f, 100f), Vector2.Zero);
+        var row = UiStackLayout.Create("Row", ui.Root, StackAxis.Row, 8f).Anchor(new Vector2(0f, 0f), new Vector2(100f, 100f), Vector2.Zero);
         var low = Child(row, "Low", new Vector2(60, 20), new Vector2(0.5f, 0f));
-        var inner = UiStack.Create("Inner", row, StackAxis.Column, 4f);
+        var inner = UiStackLayout.Create("Inner", row, StackAxis.Column, 4f);
         inner.pivot = new Vector2(0.5f, 1f);
         Child(inner, "A", new Vector2(30, 30), new Vector2(0.5f, 0.5f));
         Child(inner, "B", new Vector2(30, 30), new Vector2(0.5f, 0.5f));
@@ -59,8 +59,8 @@ public sealed class StackTests : IDisposable
     [Fact]
     public void Without_fitting_the_stack_keeps_its_own_size_and_a_path_looks_through_it()
     {
-        var column = UiStack.Create("Column", ui.Root, StackAxis.Column, 0f).Anchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 300));
-        column.GetComponent<UiStack>()!.fitContent = false;
+        var column = UiStackLayout.Create("Column", ui.Root, StackAxis.Column, 0f).Anchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 300));
+        column.GetComponent<UiStackLayout>()!.fitContent = false;
         ui.Button("Play", Vector2.Zero, parent: column);
         Assert.Equal((new Vector2(490, 420), new Vector2(790, 720)), Bounds(column));
         Assert.Equal((new Vector2(540, 660), new Vector2(740, 720)), Bounds(ui.Host.FindUi("Column/Play")));

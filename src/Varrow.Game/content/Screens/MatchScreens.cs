@@ -133,7 +133,7 @@ internal sealed class MatchScreens
         UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
         // The column hangs from 52 px above the card's middle, so Resume's centre is 22 px above it.
         var centre = new Vector2(0.5f, 0.5f);
-        var pauseButtons = UiStack.Create("Buttons", pauseCard, StackAxis.Column, 16f).Anchor(centre, new Vector2(0f, 52f), Vector2.Zero, new Vector2(0.5f, 1f));
+        var pauseButtons = UiStackLayout.Create("Buttons", pauseCard, StackAxis.Column, 16f).Anchor(centre, new Vector2(0f, 52f), Vector2.Zero, new Vector2(0.5f, 1f));
         Resume = UiKit.Button(pauseButtons, "Resume", "Resume", centre, Vector2.Zero, () => ui.OnPause(false), primary: true);
         pauseSettings = UiKit.Button(pauseButtons, "Settings", "Settings", centre, Vector2.Zero, () => { });
         UiKit.Button(pauseButtons, "Menu", "Menu", centre, Vector2.Zero, () => ToMenu());
@@ -152,7 +152,7 @@ internal sealed class MatchScreens
         UiKit.Label(earned, "Plus", "+", 32f, new Vector2(0.5f, 0.5f), new Vector2(-32f, 0f), new Vector2(30f, 44f), bold: true, color: UiArt.Crystal);
         ui.loseCrystalsText = UiKit.Label(earned, "Crystals", "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-16f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true, color: UiArt.Crystal);
         var bottom = new Vector2(0.5f, 0f);
-        var loseButtons = UiStack.Create("Buttons", card, StackAxis.Row, 8f).Anchor(bottom, new Vector2(0f, 34f), Vector2.Zero);
+        var loseButtons = UiStackLayout.Create("Buttons", card, StackAxis.Row, 8f).Anchor(bottom, new Vector2(0f, 34f), Vector2.Zero);
         PlayAgain = UiKit.Button(loseButtons, "Again", "Play again", bottom, Vector2.Zero, PlayAgainClicked, primary: true, width: 196f);
         LoseShop = UiKit.Button(loseButtons, "Shop", "Shop", bottom, Vector2.Zero, ui.OnShop, width: 196f);
         LoseMenu = UiKit.Button(loseButtons, "Menu", "Menu", bottom, Vector2.Zero, () => ToMenu(), width: 196f);

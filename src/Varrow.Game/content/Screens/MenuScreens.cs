@@ -38,7 +38,7 @@ internal sealed class MenuScreens
         menu = UiKit.Screen(root, "Menu", active: true);
         var at = new Vector2(0.66f, 0.5f);
         // The column hangs from 66 px above the middle, so Play's centre is 36 px above it.
-        var buttons = UiStack.Create("Buttons", menu, StackAxis.Column, 6f).Anchor(at, new Vector2(0f, 66f), Vector2.Zero, new Vector2(at.X, 1f));
+        var buttons = UiStackLayout.Create("Buttons", menu, StackAxis.Column, 6f).Anchor(at, new Vector2(0f, 66f), Vector2.Zero, new Vector2(at.X, 1f));
         Play = UiKit.Button(buttons, "Play", "Play", at, Vector2.Zero, StartMatch, primary: true);
         shopButton = UiKit.Button(buttons, "Shop", "Shop", at, Vector2.Zero, ShopFromMenu);
         freeCrystalsButton = UiKit.Button(buttons, "FreeCrystals", "Free crystals", at, Vector2.Zero, () => { });
@@ -95,7 +95,7 @@ internal sealed class MenuScreens
         body.wrap = true;
         body.rect.blocksPointer = true;
         body.gameObject.AddComponent<ObjectHyperlinks>();
-        var buttons = UiStack.Create("Buttons", card, StackAxis.Row, 40f).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 30f), Vector2.Zero);
+        var buttons = UiStackLayout.Create("Buttons", card, StackAxis.Row, 40f).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 30f), Vector2.Zero);
         UiKit.Button(buttons, "Open", "Open the policy", new Vector2(0.5f, 0f), Vector2.Zero, ui.OpenPolicy, width: 300f);
         UiKit.Button(buttons, "Close", "Close", new Vector2(0.5f, 0f), Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
@@ -110,8 +110,8 @@ internal sealed class MenuScreens
         UiKit.Label(card, "Heading", "Settings", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(560f, 60f), bold: true, color: UiArt.Accent);
         const float w = 540f;
         var top = new Vector2(0.5f, 1f);
-        var sliders = UiStack.Create("Volumes", card, StackAxis.Column, 10f).Anchor(top, new Vector2(0f, -100f), Vector2.Zero);
-        var switches = UiStack.Create("Switches", card, StackAxis.Column, 8f).Anchor(top, new Vector2(0f, -222f), Vector2.Zero);
+        var sliders = UiStackLayout.Create("Volumes", card, StackAxis.Column, 10f).Anchor(top, new Vector2(0f, -100f), Vector2.Zero);
+        var switches = UiStackLayout.Create("Switches", card, StackAxis.Column, 8f).Anchor(top, new Vector2(0f, -222f), Vector2.Zero);
         var screen = new SettingsScreen
         {
             musicSlider = UiKit.Slider(sliders, "Music", "Music", Vector2.Zero, w),

@@ -18,7 +18,7 @@ public enum StackAxis
 /// <see cref="fitContent"/> the element is sized to its children. It runs in every layout pass, just before its
 /// element is placed, and owns its children's anchors and offsets: their own sizes are what it reads.
 /// </summary>
-public sealed class UiStack : UiElementPart
+public sealed class UiStackLayout : UiElementPart
 {
     public StackAxis axis = StackAxis.Column;
     public float spacing;
@@ -28,7 +28,7 @@ public sealed class UiStack : UiElementPart
     public static UiRect Create(string name, UiRect parent, StackAxis axis, float spacing)
     {
         var r = UiRect.Create(name, parent);
-        r.gameObject.AddComponent(new UiStack { axis = axis, spacing = spacing });
+        r.gameObject.AddComponent(new UiStackLayout { axis = axis, spacing = spacing });
         return r;
     }
 
