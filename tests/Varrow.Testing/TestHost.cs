@@ -189,24 +189,16 @@ public sealed class TestHost : IDisposable
         if (path.Contains('/'))
         {
             foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
-                node = node == null ? null : ChildNamed(node, part);
+            {
+                Transform? next = null;
+                for (int i = 0; node != null && i < node.childCount && next == null; i++)
+                    if (node.GetChild(i).gameObject.name == part) next = node.GetChild(i);
+                node = next;
+            }
         }
         else node = node.Find(path);
         var rect = node?.gameObject.GetComponent<UiRect>();
         return rect ?? throw new InvalidOperationException($"No interface element '{path}' below the canvas.");
-    }
-
-    /// <summary>
-    /// A child by name; a row or column that only lays children out is looked through, so a path names what the
-    /// player sees ("Menu/Play"), not how it is arranged.
-    /// </summary>
-    private static Transform? ChildNamed(Transform node, string name)
-    {
-        for (int i = 0; i < node.childCount; i++)
-            if (node.GetChild(i).gameObject.name == name) return node.GetChild(i);
-        for (int i = 0; i < node.childCount; i++)
-            if (node.GetChild(i).gameObject.GetComponent<UiStackLayout>() != null && ChildNamed(node.GetChild(i), name) is { } found) return found;
-        return null;
     }
 
     /// <summary>Where an element's centre is drawn now, in canvas pixels.</summary>

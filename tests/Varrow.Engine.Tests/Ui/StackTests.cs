@@ -57,14 +57,22 @@ public sealed class StackTests : IDisposable
     }
 
     [Fact]
-    public void Without_fitting_the_stack_keeps_its_own_size_and_a_path_looks_through_it()
+    public void On_a_panel_of_its_own_the_block_is_placed_by_its_anchor_and_children_left_out_keep_their_places()
     {
-        var column = UiStackLayout.Create("Column", ui.Root, StackAxis.Column, 0f).Anchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300, 300));
-        column.GetComponent<UiStackLayout>()!.fitContent = false;
-        ui.Button("Play", Vector2.Zero, parent: column);
-        Assert.Equal((new Vector2(490, 420), new Vector2(790, 720)), Bounds(column));
-        Assert.Equal((new Vector2(540, 660), new Vector2(740, 720)), Bounds(ui.Host.FindUi("Column/Play")));
-        // A path names what is seen: the column itself is looked through.
-        Assert.Same(ui.Host.FindUi("Column/Play"), ui.Host.FindUi("/Play"));
+        var panel = UiRect.Create("Card", ui.Root).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+        panel.gameObject.AddComponent(new UiStackLayout
+        {
+            axis = StackAxis.Column, spacing = 10f, blockAnchor = new Vector2(0.5f, 0f), blockPivot = new Vector2(0.5f, 0f), blockOffset = new Vector2(0f, 20f),
+        });
+        var heading = Child(panel, "Heading", new Vector2(300, 40), new Vector2(0.5f, 1f));
+        heading.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(300, 40));
+        heading.ignoreLayout = true;
+        ui.Button("Ok", Vector2.Zero, parent: panel);
+        ui.Button("Cancel", Vector2.Zero, parent: panel);
+
+        Assert.Equal((new Vector2(440, 210), new Vector2(840, 510)), Bounds(panel));
+        Assert.Equal((new Vector2(490, 460), new Vector2(790, 500)), Bounds(heading));
+        Assert.Equal((new Vector2(540, 300), new Vector2(740, 360)), Bounds(ui.Host.FindUi("Card/Ok")));
+        Assert.Equal((new Vector2(540, 230), new Vector2(740, 290)), Bounds(ui.Host.FindUi("Card/Cancel")));
     }
 }

@@ -130,13 +130,17 @@ internal sealed class MatchScreens
         pauseCard = UiKit.Card(pause, "Card", new Vector2(420f, 360f));
         // It makes way for the settings and comes back when they close.
         pauseCard.gameObject.AddComponent<PanelTransition>();
-        UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
-        // The column hangs from 52 px above the card's middle, so Resume's centre is 22 px above it.
+        UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent)
+            .rect.ignoreLayout = true;
+        // The buttons hang in a column from 52 px above the card's middle, so Resume's centre is 22 px above it.
         var centre = new Vector2(0.5f, 0.5f);
-        var pauseButtons = UiStackLayout.Create("Buttons", pauseCard, StackAxis.Column, 16f).Anchor(centre, new Vector2(0f, 52f), Vector2.Zero, new Vector2(0.5f, 1f));
-        Resume = UiKit.Button(pauseButtons, "Resume", "Resume", centre, Vector2.Zero, () => ui.OnPause(false), primary: true);
-        pauseSettings = UiKit.Button(pauseButtons, "Settings", "Settings", centre, Vector2.Zero, () => { });
-        UiKit.Button(pauseButtons, "Menu", "Menu", centre, Vector2.Zero, () => ToMenu());
+        pauseCard.gameObject.AddComponent(new UiStackLayout
+        {
+            axis = StackAxis.Column, spacing = 16f, blockAnchor = centre, blockPivot = new Vector2(0.5f, 1f), blockOffset = new Vector2(0f, 52f),
+        });
+        Resume = UiKit.Button(pauseCard, "Resume", "Resume", centre, Vector2.Zero, () => ui.OnPause(false), primary: true);
+        pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", centre, Vector2.Zero, () => { });
+        UiKit.Button(pauseCard, "Menu", "Menu", centre, Vector2.Zero, () => ToMenu());
         pause.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPause(false);
         ui.pausePanel = pause.gameObject;
 
@@ -151,11 +155,9 @@ internal sealed class MatchScreens
         UiKit.Icon(earned, "Icon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(-64f, 0f), 34f);
         UiKit.Label(earned, "Plus", "+", 32f, new Vector2(0.5f, 0.5f), new Vector2(-32f, 0f), new Vector2(30f, 44f), bold: true, color: UiArt.Crystal);
         ui.loseCrystalsText = UiKit.Label(earned, "Crystals", "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-16f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true, color: UiArt.Crystal);
-        var bottom = new Vector2(0.5f, 0f);
-        var loseButtons = UiStackLayout.Create("Buttons", card, StackAxis.Row, 8f).Anchor(bottom, new Vector2(0f, 34f), Vector2.Zero);
-        PlayAgain = UiKit.Button(loseButtons, "Again", "Play again", bottom, Vector2.Zero, PlayAgainClicked, primary: true, width: 196f);
-        LoseShop = UiKit.Button(loseButtons, "Shop", "Shop", bottom, Vector2.Zero, ui.OnShop, width: 196f);
-        LoseMenu = UiKit.Button(loseButtons, "Menu", "Menu", bottom, Vector2.Zero, () => ToMenu(), width: 196f);
+        PlayAgain = UiKit.Button(card, "Again", "Play again", new Vector2(0.5f, 0f), new Vector2(-204f, 34f), PlayAgainClicked, primary: true, width: 196f);
+        LoseShop = UiKit.Button(card, "Shop", "Shop", new Vector2(0.5f, 0f), new Vector2(0f, 34f), ui.OnShop, width: 196f);
+        LoseMenu = UiKit.Button(card, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(204f, 34f), () => ToMenu(), width: 196f);
         lose.gameObject.AddComponent<UiBackHandler>().OnBack += () => ToMenu();
         ui.losePanel = lose.gameObject;
     }

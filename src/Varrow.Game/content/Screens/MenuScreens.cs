@@ -37,16 +37,20 @@ internal sealed class MenuScreens
     {
         menu = UiKit.Screen(root, "Menu", active: true);
         var at = new Vector2(0.66f, 0.5f);
-        // The column hangs from 66 px above the middle, so Play's centre is 36 px above it.
-        var buttons = UiStackLayout.Create("Buttons", menu, StackAxis.Column, 6f).Anchor(at, new Vector2(0f, 66f), Vector2.Zero, new Vector2(at.X, 1f));
-        Play = UiKit.Button(buttons, "Play", "Play", at, Vector2.Zero, StartMatch, primary: true);
-        shopButton = UiKit.Button(buttons, "Shop", "Shop", at, Vector2.Zero, ShopFromMenu);
-        freeCrystalsButton = UiKit.Button(buttons, "FreeCrystals", "Free crystals", at, Vector2.Zero, () => { });
-        settingsButton = UiKit.Button(buttons, "Settings", "Settings", at, Vector2.Zero, () => { });
-        UiKit.Button(buttons, "Privacy", "Privacy", at, Vector2.Zero, () => ui.OnPrivacy(true));
-        UiKit.Button(buttons, "Exit", "Exit", at, Vector2.Zero, ui.OnExit);
+        // The buttons hang in a column from 66 px above the middle, so Play's centre is 36 px above it.
+        menu.gameObject.AddComponent(new UiStackLayout
+        {
+            axis = StackAxis.Column, spacing = 6f, blockAnchor = at, blockPivot = new Vector2(at.X, 1f), blockOffset = new Vector2(0f, 66f),
+        });
+        Play = UiKit.Button(menu, "Play", "Play", at, Vector2.Zero, StartMatch, primary: true);
+        shopButton = UiKit.Button(menu, "Shop", "Shop", at, Vector2.Zero, ShopFromMenu);
+        freeCrystalsButton = UiKit.Button(menu, "FreeCrystals", "Free crystals", at, Vector2.Zero, () => { });
+        settingsButton = UiKit.Button(menu, "Settings", "Settings", at, Vector2.Zero, () => { });
+        UiKit.Button(menu, "Privacy", "Privacy", at, Vector2.Zero, () => ui.OnPrivacy(true));
+        UiKit.Button(menu, "Exit", "Exit", at, Vector2.Zero, ui.OnExit);
 
         var record = UiRect.Create("Record", menu).Anchor(at, new Vector2(0f, 92f), new Vector2(420f, 50f));
+        record.ignoreLayout = true;
         UiKit.Icon(record, "BestIcon", UiArt.Trophy, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 36f);
         var best = UiKit.Label(record, "Best", "0", 30f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
         UiKit.Icon(record, "CrystalIcon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), 36f);
@@ -95,9 +99,8 @@ internal sealed class MenuScreens
         body.wrap = true;
         body.rect.blocksPointer = true;
         body.gameObject.AddComponent<ObjectHyperlinks>();
-        var buttons = UiStackLayout.Create("Buttons", card, StackAxis.Row, 40f).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 30f), Vector2.Zero);
-        UiKit.Button(buttons, "Open", "Open the policy", new Vector2(0.5f, 0f), Vector2.Zero, ui.OpenPolicy, width: 300f);
-        UiKit.Button(buttons, "Close", "Close", new Vector2(0.5f, 0f), Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
+        UiKit.Button(card, "Open", "Open the policy", new Vector2(0.5f, 0f), new Vector2(-170f, 30f), ui.OpenPolicy, width: 300f);
+        UiKit.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(170f, 30f), () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
     }
@@ -109,18 +112,15 @@ internal sealed class MenuScreens
         var card = UiKit.Card(panel, "Card", new Vector2(640f, 600f));
         UiKit.Label(card, "Heading", "Settings", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(560f, 60f), bold: true, color: UiArt.Accent);
         const float w = 540f;
-        var top = new Vector2(0.5f, 1f);
-        var sliders = UiStackLayout.Create("Volumes", card, StackAxis.Column, 10f).Anchor(top, new Vector2(0f, -100f), Vector2.Zero);
-        var switches = UiStackLayout.Create("Switches", card, StackAxis.Column, 8f).Anchor(top, new Vector2(0f, -222f), Vector2.Zero);
         var screen = new SettingsScreen
         {
-            musicSlider = UiKit.Slider(sliders, "Music", "Music", Vector2.Zero, w),
-            effectsSlider = UiKit.Slider(sliders, "Effects", "Effects", Vector2.Zero, w),
-            muteToggle = UiKit.Switch(switches, "Mute", "Sound off (M)", Vector2.Zero, w),
-            fullscreenToggle = UiKit.Switch(switches, "Fullscreen", "Fullscreen (F11)", Vector2.Zero, w),
-            frameRateToggle = UiKit.Switch(switches, "FrameRate", "Show frame rate", Vector2.Zero, w),
-            focusPauseToggle = UiKit.Switch(switches, "FocusPause", "Pause when the window loses focus", Vector2.Zero, w),
-            aimPreviewToggle = UiKit.Switch(switches, "AimPreview", "Show the flight while aiming", Vector2.Zero, w),
+            musicSlider = UiKit.Slider(card, "Music", "Music", new Vector2(0f, -100f), w),
+            effectsSlider = UiKit.Slider(card, "Effects", "Effects", new Vector2(0f, -158f), w),
+            muteToggle = UiKit.Switch(card, "Mute", "Sound off (M)", new Vector2(0f, -222f), w),
+            fullscreenToggle = UiKit.Switch(card, "Fullscreen", "Fullscreen (F11)", new Vector2(0f, -278f), w),
+            frameRateToggle = UiKit.Switch(card, "FrameRate", "Show frame rate", new Vector2(0f, -334f), w),
+            focusPauseToggle = UiKit.Switch(card, "FocusPause", "Pause when the window loses focus", new Vector2(0f, -390f), w),
+            aimPreviewToggle = UiKit.Switch(card, "AimPreview", "Show the flight while aiming", new Vector2(0f, -446f), w),
         };
         UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
         panel.gameObject.AddComponent(screen);
