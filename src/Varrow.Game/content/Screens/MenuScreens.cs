@@ -93,14 +93,19 @@ internal sealed class MenuScreens
         privacy = UiKit.Screen(root, "Privacy", dim: true);
         privacy.modal = true;
         var card = UiKit.Card(privacy, "Card", new Vector2(760f, 400f));
-        UiKit.Label(card, "Heading", "Privacy", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f), bold: true, color: UiArt.Accent);
+        UiKit.Label(card, "Heading", "Privacy", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f), bold: true, color: UiArt.Accent)
+            .rect.ignoreLayout = true;
         var body = UiKit.Label(card, "Text", ScreensText.Privacy(ui.policyAddress), UiKit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(660f, 180f));
         body.richText = true;
         body.wrap = true;
         body.rect.blocksPointer = true;
+        body.rect.ignoreLayout = true;
         body.gameObject.AddComponent<ObjectHyperlinks>();
-        UiKit.Button(card, "Open", "Open the policy", new Vector2(0.5f, 0f), new Vector2(-170f, 30f), ui.OpenPolicy, width: 300f);
-        UiKit.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(170f, 30f), () => ui.OnPrivacy(false), primary: true, width: 300f);
+        // The two buttons side by side, 30 px above the card's bottom edge.
+        var bottom = new Vector2(0.5f, 0f);
+        card.gameObject.AddComponent(new UiStackLayout { axis = StackAxis.Row, spacing = 40f, blockAnchor = bottom, blockPivot = bottom, blockOffset = new Vector2(0f, 30f) });
+        UiKit.Button(card, "Open", "Open the policy", bottom, Vector2.Zero, ui.OpenPolicy, width: 300f);
+        UiKit.Button(card, "Close", "Close", bottom, Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
     }
