@@ -1,3 +1,4 @@
+using Varrow.Content;
 using Varrow.Engine.Hosting;
 
 namespace Varrow.Desktop;
@@ -8,17 +9,22 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var parsed = HostOptionsParser.Parse(args);
+        var parsed = HostOptionsParser.Parse(args, Gallery.Names);
         if (!parsed.Ok)
         {
             Console.Error.WriteLine($"error: {parsed.Error}");
-            Console.Error.WriteLine(HostOptionsParser.Usage);
+            Console.Error.WriteLine(HostOptionsParser.Usage(Gallery.Names));
             return UsageExitCode;
         }
         var options = parsed.Options!;
         if (options.Help)
         {
-            Console.WriteLine(HostOptionsParser.Usage);
+            Console.WriteLine(HostOptionsParser.Usage(Gallery.Names));
+            return 0;
+        }
+        if (options.ListGallery)
+        {
+            foreach (string name in Gallery.Names) Console.WriteLine(name);
             return 0;
         }
         return DesktopHost.Run(options);

@@ -56,8 +56,9 @@ internal sealed class SceneRenderer : IDisposable
 
         // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
         int next = 0;
-        float ground = SolidGroundTop(screenFromWorld);
-        if (ground < float.PositiveInfinity && items[0].Component is SpriteRenderer { sprite: { } skySprite } sky)
+        var sky = Backdrop();
+        float ground = sky != null ? SolidGroundTop(screenFromWorld) : float.PositiveInfinity;
+        if (ground < float.PositiveInfinity && sky is { sprite: { } skySprite })
         {
             // Solid ground hides the part of the sky behind it, so that part is not drawn, and where the sky is
             // solid down to the ground nothing is left to clear. A software rasteriser pays for every pixel written.
@@ -74,6 +75,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
     }
+
+    /// <summary>The sprite the content marks as its backdrop, when it is the first thing drawn; null otherwise.</summary>
+    private SpriteRenderer? Backdrop() =>
+        items.Count > 0 && items[0].Component is SpriteRenderer { backdrop: true, sprite: not null } sky ? sky : null;
 
     /// <summary>The highest window row from which an image drawn after the first paints the window solid down to its bottom.</summary>
     private float SolidGroundTop(in Affine2 screenFromWorld)

@@ -32,7 +32,7 @@ public sealed record HostOptions
     /// <summary>Frames per second at most (on top of vsync); null leaves the pace to the display.</summary>
     public int? FpsCap { get; init; }
 
-    /// <summary>A staged scene to show instead of a plain match (screenshots); one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
+    /// <summary>A staged scene to show instead of a plain match (screenshots); one of the names the game offers.</summary>
     public string? Gallery { get; init; }
 
     public bool Fullscreen { get; init; }
@@ -40,5 +40,8 @@ public sealed record HostOptions
 
     /// <summary>No adverts this run: the game sees the advertising service as not supported.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Print the gallery's scene names and stop (scripts ask the game which exist).</summary>
+    public bool ListGallery { get; init; }
     public bool Help { get; init; }
 }

@@ -21,10 +21,11 @@ public static class HostOptionsParser
     public const int MinFpsCap = 10;
     public const int MaxFpsCap = 1000;
 
-    /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
-    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
+    /// <summary>The help text's width: the list of gallery names wraps before it.</summary>
+    private const int UsageColumns = 90;
+    private const string GalleryPlaceholder = "{gallery}";
 
-    public const string Usage =
+    private const string UsageText =
         """
         usage: Varrow [options]
           --data-dir DIR       where preferences and the log live
@@ -37,18 +38,51 @@ public static class HostOptionsParser
           --width W            window width in pixels
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
-          --gallery NAME       show a staged scene: day, evening, night, burning, frozen, dragon,
-                               menu, hud, pause, lose, shop, freegems, advert or tutorial
+          --gallery NAME       show a staged scene: {gallery}
+          --gallery-names      print the names --gallery takes, one a line
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run
           --help               show this text
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
 
-    public static ParsedOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The help text, with the staged scenes the game offers.</summary>
+    public static string Usage(IReadOnlyList<string> galleryNames)
+    {
+        string line = UsageText.Split('\n').First(l => l.Contains(GalleryPlaceholder, StringComparison.Ordinal));
+        // Wrapped names line up under the description, which starts at "show".
+        int indent = line.IndexOf("show", StringComparison.Ordinal);
+        int column = line.IndexOf(GalleryPlaceholder, StringComparison.Ordinal);
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < galleryNames.Count; i++)
+        {
+            string word = galleryNames[i] + (i < galleryNames.Count - 2 ? "," : "");
+            if (i > 0)
+            {
+                bool last = i == galleryNames.Count - 1;
+                if (last) word = "or " + word;
+                if (column + 1 + word.Length > UsageColumns)
+                {
+                    text.Append('\n').Append(' ', indent);
+                    column = indent;
+                }
+                else
+                {
+                    text.Append(' ');
+                    column++;
+                }
+            }
+            text.Append(word);
+            column += word.Length;
+        }
+        return UsageText.Replace(GalleryPlaceholder, text.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Reads <paramref name="args"/>; <c>--gallery</c> takes one of <paramref name="galleryNames"/>, which the game supplies.</summary>
+    public static ParsedOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> galleryNames)
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -81,6 +115,7 @@ public static class HostOptionsParser
                     "--fullscreen" => o with { Fullscreen = true },
                     "--mute" => o with { Mute = true },
                     "--no-ads" => o with { NoAds = true },
+                    "--gallery-names" => o with { ListGallery = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -92,17 +127,17 @@ public static class HostOptionsParser
                     return Fail($"{flag} needs a value");
                 value = args[++i];
             }
-            string? error = Apply(ref o, flag, value);
+            string? error = Apply(ref o, flag, value, galleryNames);
             if (error != null) return Fail(error);
         }
 
-        if (o.Help) return new ParsedOptions(o, null);
+        if (o.Help || o.ListGallery) return new ParsedOptions(o, null);
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         return new ParsedOptions(o, null);
     }
 
-    private static string? Apply(ref HostOptions o, string flag, string value)
+    private static string? Apply(ref HostOptions o, string flag, string value, IReadOnlyCollection<string> galleryNames)
     {
         switch (flag)
         {
@@ -137,8 +172,8 @@ public static class HostOptionsParser
                 o = o with { FpsCap = cap };
                 return null;
             case "--gallery":
-                if (!GalleryNames.Contains(value, StringComparer.Ordinal))
-                    return $"--gallery needs one of {string.Join(", ", GalleryNames)}, not '{value}'";
+                if (!galleryNames.Contains(value, StringComparer.Ordinal))
+                    return $"--gallery needs one of {string.Join(", ", galleryNames)}, not '{value}'";
                 o = o with { Gallery = value };
                 return null;
             case "--width":

@@ -7,7 +7,8 @@ namespace Varrow.Engine.Physics;
 /// Gives the library's broad phase room from the start. Its buffers of moved shapes and candidate pairs start
 /// tiny and double when full, so the first step that places many parts at once (a crowd coming into reach)
 /// would allocate mid-match. The library has no setting for their size; where its fields are not the ones
-/// known here (another version), the buffers are left as they are and only grow as before.
+/// known here (another version), the buffers are left as they are and only grow as before. Written for the release
+/// named in <see cref="PhysicsLibraryVersion"/>.
 /// </summary>
 internal static class BroadPhaseRoom
 {

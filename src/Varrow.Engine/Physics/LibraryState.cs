@@ -9,7 +9,8 @@ namespace Varrow.Engine.Physics;
 
 /// <summary>
 /// The few library fields a reused shape needs put back as a new one has them, which the library keeps to itself:
-/// its public setters either refuse a shape off its body or only exist on the constructor's path.
+/// its public setters either refuse a shape off its body or only exist on the constructor's path. Written for the
+/// release named in <see cref="PhysicsLibraryVersion"/>.
 /// </summary>
 internal static class LibraryState
 {

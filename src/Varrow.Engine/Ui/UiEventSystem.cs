@@ -71,9 +71,6 @@ public sealed partial class UiEventSystem
     /// <summary>Shown elements in drawing order (back to front), as of the last layout pass.</summary>
     public IReadOnlyList<UiRect> DrawList => drawList;
 
-    /// <summary>A shown element would take Esc this frame; the host keeps its own Esc handling otherwise.</summary>
-    public bool HandlesBack => topBack != null;
-
     internal void Attach(Canvas c)
     {
         if (canvas != null && canvas != c && !canvas.IsDestroyed)
@@ -132,6 +129,7 @@ public sealed partial class UiEventSystem
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             var r = go.GetComponent<UiRect>();
             if (r == null || !r.enabled) continue;
+            r.Stack?.Arrange();
             r.Layout(matrix, min, size, opacity, parent.InputInHierarchy);
             drawList.Add(r);
             Collect(r);

@@ -62,6 +62,9 @@ public sealed class UiRect : Component
     /// </summary>
     public bool modal { get; set; }
 
+    /// <summary>Kept where it is placed by a stack layout on its parent (a heading above a column of buttons).</summary>
+    public bool ignoreLayout { get; set; }
+
     /// <summary>A press and a release on this element (a control or a blocking panel); the argument is the release point in canvas pixels.</summary>
     public event Action<Vector2>? Clicked;
 
@@ -90,6 +93,9 @@ public sealed class UiRect : Component
     public UiSelectable? Control { get; internal set; }
 
     internal UiBackHandler? Back { get; set; }
+
+    /// <summary>The stack that lays out this element's children, if it has one.</summary>
+    internal UiStackLayout? Stack { get; set; }
 
     /// <summary>A new element under <paramref name="parent"/>; it is active unless <paramref name="active"/> says otherwise.</summary>
     public static UiRect Create(string name, UiRect parent, bool active = true)

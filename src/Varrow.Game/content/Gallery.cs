@@ -32,7 +32,7 @@ public static class Gallery
     private static readonly BotEquip Woodsman = new(WeaponType.BowRelic, ArmorType.None, ArmorType.Leather, BoltType.Iron, ShieldType.Wood);
     private static readonly BotEquip Champion = new(WeaponType.Crossbow, ArmorType.Gold, ArmorType.Leather, BoltType.Iron, ShieldType.Stone);
 
-    private static readonly Dictionary<string, Scene> Scenes = new(StringComparer.Ordinal)
+    private static readonly OrderedDictionary<string, Scene> Scenes = new(StringComparer.Ordinal)
     {
         ["day"] = new(0, DayPart.Day, WeaponType.Bow, BoltType.Iron, 0, ShieldType.Wood, new[] { Archer, Knight }, _ => { }),
         ["evening"] = new(1, DayPart.Evening, WeaponType.BowRelic, BoltType.Iron, 1, ShieldType.Stone, new[] { Woodsman, Champion, Archer }, _ => { }),
@@ -51,7 +51,10 @@ public static class Gallery
             { Crystals = 180 },
     };
 
-    /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="HostOptionsParser.GalleryNames"/>.</summary>
+    /// <summary>Every scene <c>--gallery</c> can show, in the order help and scripts list them.</summary>
+    public static readonly IReadOnlyList<string> Names = Scenes.Keys.Concat(EconomyGallery.Names).ToArray();
+
+    /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="Names"/>.</summary>
     public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
         Kinds.KindTables.Check();

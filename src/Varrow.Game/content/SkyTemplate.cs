@@ -33,7 +33,7 @@ public static class SkyTemplate
         {
             dayPart = DayPart.Day,
             duration = 150f,
-            sky = SceneryDraw.SpriteChild(root, "Day", SkyArt.DaySky, SortingOrders.Sky).gameObject,
+            sky = SkyLayer(root, "Day", SkyArt.DaySky, SortingOrders.Sky),
             cloudCount = 5,
             cloudTime = 30f,
             cloudColor = Color.White,
@@ -43,7 +43,7 @@ public static class SkyTemplate
         {
             dayPart = DayPart.Evening,
             duration = 90f,
-            sky = SceneryDraw.SpriteChild(root, "Evening", SkyArt.EveningSky, SortingOrders.Sky + 1).gameObject,
+            sky = SkyLayer(root, "Evening", SkyArt.EveningSky, SortingOrders.Sky + 1),
             cloudCount = 4,
             cloudTime = 34f,
             cloudColor = Color.Hex(0xFFC9A8),
@@ -53,7 +53,7 @@ public static class SkyTemplate
         {
             dayPart = DayPart.Night,
             duration = 120f,
-            sky = SceneryDraw.SpriteChild(root, "Night", SkyArt.NightSky, SortingOrders.Sky + 2).gameObject,
+            sky = SkyLayer(root, "Night", SkyArt.NightSky, SortingOrders.Sky + 2),
             cloudCount = 3,
             cloudTime = 40f,
             cloudColor = Color.Hex(0x5E6A8C),
@@ -65,6 +65,14 @@ public static class SkyTemplate
         // Stars stay above the distant hills; clouds drift in the upper half of the view.
         sky.starsShiftY = new Vector2(5.5f, 28f);
         sky.cloudShiftY = new Vector2(10f, 24f);
+    }
+
+    /// <summary>A day part's sky, marked as the backdrop so the host knows it lies behind everything.</summary>
+    private static GameObject SkyLayer(GameObject root, string name, VectorSprite art, int order)
+    {
+        var sky = SceneryDraw.SpriteChild(root, name, art, order);
+        sky.backdrop = true;
+        return sky.gameObject;
     }
 
     private static ObjectTemplate SpriteTemplate(string name, VectorSprite sprite, int order) =>

@@ -1,4 +1,5 @@
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 
 /// <summary>Lets any code hear a scene object being shown or hidden without that object's components knowing.</summary>
 public static class ObjectStateExtensions
@@ -25,14 +26,14 @@ public static class ObjectStateExtensions
         // Swapped in whole, retried until no other change slipped in between, so no handler is ever lost.
         public event Action OnEnabled
         {
-            add => Swap(ref enabledHandlers, value, adding: true);
-            remove => Swap(ref enabledHandlers, value, adding: false);
+            add => AtomicHandlers.Add(ref enabledHandlers, value);
+            remove => AtomicHandlers.Remove(ref enabledHandlers, value);
         }
 
         public event Action OnDisabled
         {
-            add => Swap(ref disabledHandlers, value, adding: true);
-            remove => Swap(ref disabledHandlers, value, adding: false);
+            add => AtomicHandlers.Add(ref disabledHandlers, value);
+            remove => AtomicHandlers.Remove(ref disabledHandlers, value);
         }
 
         public static void TryInvoke(Action? action) => action?.Invoke();
@@ -54,18 +55,6 @@ public static class ObjectStateExtensions
         {
             base.OnDisable();
             TryInvoke(disabledHandlers);
-        }
-
-        private static void Swap(ref Action? field, Action handler, bool adding)
-        {
-            Action? seen = Volatile.Read(ref field);
-            while (true)
-            {
-                var next = adding ? (Action?)Delegate.Combine(seen, handler) : (Action?)Delegate.Remove(seen, handler);
-                var was = Interlocked.CompareExchange(ref field, next, seen);
-                if (ReferenceEquals(was, seen)) return;
-                seen = was;
-            }
         }
     }
 }

@@ -4,9 +4,14 @@ namespace Varrow.Engine.Tests.Hosting;
 
 public class HostOptionsParserTests
 {
+    /// <summary>The scenes a game might offer; the parser knows none of its own.</summary>
+    private static readonly string[] Scenes = { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
+
+    private static ParsedOptions Parse(IReadOnlyList<string> args) => HostOptionsParser.Parse(args, Scenes);
+
     private static HostOptions ParseOk(string line)
     {
-        var result = HostOptionsParser.Parse(Split(line));
+        var result = Parse(Split(line));
         Assert.True(result.Ok, $"'{line}' was refused: {result.Error}");
         return result.Options!;
     }
@@ -71,6 +76,14 @@ public class HostOptionsParserTests
     }
 
     [Theory]
+    [InlineData("--gallery-names")]
+    [InlineData("--headless --gallery-names")]
+    public void ListingTheGalleryNeedsNothingElse(string line)
+    {
+        Assert.True(ParseOk(line).ListGallery);
+    }
+
+    [Theory]
     [InlineData("--sed 7", "unknown option '--sed'")]
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("play", "unexpected argument 'play'")]
@@ -104,30 +117,42 @@ public class HostOptionsParserTests
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     public void BadCommandLinesAreRefusedWithOneLineSayingWhy(string line, string expectedError)
     {
-        var result = HostOptionsParser.Parse(Split(line));
+        var result = Parse(Split(line));
         Assert.False(result.Ok);
         Assert.Null(result.Options);
         Assert.Contains(expectedError, result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', result.Error!);
     }
 
-    [Theory]
-    [InlineData("day")]
-    [InlineData("evening")]
-    [InlineData("night")]
-    [InlineData("burning")]
-    [InlineData("frozen")]
-    [InlineData("dragon")]
-    public void EveryGallerySceneCanBeChosen(string name)
+    [Fact]
+    public void TheGalleryTakesExactlyTheNamesItIsGiven()
     {
-        Assert.Equal(name, ParseOk("--gallery " + name).Gallery);
-        Assert.Equal(name, ParseOk("--gallery=" + name + " --frames 90").Gallery);
+        string[] names = { "dawn", "siege" };
+        foreach (string name in names)
+        {
+            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery", name }, names).Options!.Gallery);
+            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery=" + name, "--frames", "90" }, names).Options!.Gallery);
+        }
+        Assert.Equal("--gallery needs one of dawn, siege, not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, names).Error);
+        Assert.Equal("--gallery needs one of , not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, Array.Empty<string>()).Error);
+    }
+
+    [Fact]
+    public void HelpListsTheGivenScenesWrappedUnderTheirDescription()
+    {
+        string usage = HostOptionsParser.Usage(Scenes);
+        Assert.Contains(
+            "  --gallery NAME       show a staged scene: day, evening, night, burning, frozen, dragon,\n"
+            + "                       menu, hud, pause, lose, shop, freegems, advert or tutorial\n",
+            usage.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("show a staged scene: dawn or siege\n", HostOptionsParser.Usage(new[] { "dawn", "siege" }).ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.DoesNotContain("{", usage, StringComparison.Ordinal);
     }
 
     [Fact]
     public void ValuesMayContainSpacesAndEqualsSigns()
     {
-        var o = HostOptionsParser.Parse(new[] { "--data-dir", "/tmp/my saves", "--screenshot=out/a=b.png" }).Options!;
+        var o = Parse(new[] { "--data-dir", "/tmp/my saves", "--screenshot=out/a=b.png" }).Options!;
         Assert.Equal("/tmp/my saves", o.DataDir);
         Assert.Equal("out/a=b.png", o.Screenshot);
     }

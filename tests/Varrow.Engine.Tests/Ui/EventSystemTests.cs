@@ -180,7 +180,6 @@ public sealed class EventSystemTests : IDisposable
         host.PressKey(Key.Tab);
         Assert.Equal("Ok", system.Focused?.gameObject.name);
         host.PressKey(Key.Escape);
-        Assert.True(system.HandlesBack);
         dialog.gameObject.SetActive(false);
         host.PressKey(Key.Escape);
         Assert.Equal(new[] { "dialog", "game" }, backs);

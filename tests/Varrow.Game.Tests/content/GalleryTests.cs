@@ -97,6 +97,19 @@ public sealed class GalleryTests
         }
     }
 
+    public static TheoryData<string> ListedNames() => new(Gallery.Names);
+
+    /// <summary>The list that help, the option parser and CI read is the list the gallery builds from.</summary>
+    [Theory]
+    [MemberData(nameof(ListedNames))]
+    public void Every_listed_name_stages_a_scene(string name)
+    {
+        using var host = new TestHost(seed: 7, exclusive: true);
+        Gallery.Build(host.World, name, new HostOptions());
+        host.Run(0.25f);
+        host.AssertNoExceptions();
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_by_name()
     {

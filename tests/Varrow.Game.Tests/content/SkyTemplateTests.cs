@@ -1,5 +1,6 @@
 using Varrow.Content;
 using Varrow.Engine.Drawing;
+using Varrow.Engine.Hosting;
 using Varrow.Testing;
 using static Varrow.Background;
 
@@ -26,6 +27,27 @@ public sealed class SkyTemplateTests
             // On into the next part, past its cross-fade.
             host.Run(current.duration - sky.currTime + sky.changeTime + 0.5f);
         }
+        host.AssertNoExceptions();
+    }
+
+    /// <summary>The host draws the backdrop first and skips what solid ground hides, so the sky must be marked and lie under everything.</summary>
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("day")]
+    [InlineData("night")]
+    public void The_first_sprite_drawn_is_the_sky_marked_as_backdrop(string scene)
+    {
+        using var host = new TestHost(seed: 7, exclusive: true);
+        Gallery.Build(host.World, scene, new HostOptions());
+        host.Run(Gallery.ShowSeconds);
+        var drawn = new List<SpriteRenderer>();
+        host.World.CollectComponents(drawn);
+        drawn = drawn.Where(s => s.enabled && s.sprite != null).ToList();
+
+        var first = drawn.OrderBy(s => s.sortingOrder).First();
+        Assert.True(first.backdrop, $"'{first.gameObject.name}' is drawn first but is not the backdrop");
+        var skies = host.World.FindObjectOfType<Background>()!.backgrounds.Select(b => b.sky!.GetComponent<SpriteRenderer>()).ToList();
+        Assert.All(drawn.Where(s => s.backdrop), s => Assert.Contains(s, skies));
         host.AssertNoExceptions();
     }
 }

@@ -5,15 +5,10 @@ namespace Varrow.GameTests.ui;
 
 public sealed class FreeGemsUITests
 {
+    // The rounding itself is the toolkit's countdown's, tested with it.
     [Theory]
-    [InlineData(300f, "05:00")]
     [InlineData(299.7f, "05:00")]
-    [InlineData(299.4f, "04:59")]
-    [InlineData(119.6f, "02:00")]
-    [InlineData(61.2f, "01:01")]
     [InlineData(59.5f, "01:00")]
-    [InlineData(0.4f, "00:00")]
-    [InlineData(3725f, "62:05")]
     public void The_timer_rounds_to_a_whole_second_before_splitting_so_it_never_reads_sixty(float seconds, string text) =>
         Assert.Equal(text, FreeGemsUI.TimeToStringMMSS(seconds));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrow.Engine.Input;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 
 namespace Varrow.GameTests.ui;
 

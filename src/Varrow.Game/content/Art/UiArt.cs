@@ -22,6 +22,15 @@ public static class UiArt
     public static readonly Color LifeFill = Color.Hex(0xE5484D);
     public static readonly Color Crystal = Palette.Cyan;
 
+    /// <summary>Behind a whole screen that covers the field (the shop).</summary>
+    public static readonly Color ScreenBackdrop = Palette.Ink.WithAlpha(0.97f);
+
+    /// <summary>A sunken panel inside a card.</summary>
+    public static readonly Color Inset = Palette.InkShine.WithAlpha(0.6f);
+
+    /// <summary>Secondary text: captions and descriptions.</summary>
+    public static readonly Color TextFaded = Text.WithAlpha(0.72f);
+
     public static readonly VectorSprite Heart = BuildHeart();
     public static readonly VectorSprite Pause = BuildPause();
     public static readonly VectorSprite Heal = BuildHeal();

@@ -5,7 +5,7 @@ using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
-using static Varrow.Content.Economy.EconomyLook;
+using static Varrow.Content.Screens.UiKit;
 
 namespace Varrow.Content.Economy;
 
@@ -61,10 +61,10 @@ public static class AdvertScreen
         // gear act's sky is light and would swallow light lettering.
         var plate = UiRect.Create("countdown-plate", panel).Anchor(new Vector2(1f, 1f), new Vector2(-24f, -82f), new Vector2(236f, 44f));
         Panel(plate, Color.Hex(0x0F1424, 0.72f), 22f);
-        var countdown = Text(plate, "countdown", "", 26f, Light, Vector2.Zero, new Vector2(220f, 40f), bold: true);
+        var countdown = Text(plate, "countdown", "", 26f, UiArt.Text, Vector2.Zero, new Vector2(220f, 40f), bold: true);
         countdown.shadow = Color.Hex(0x000000, 0.5f);
-        var skip = Button(panel, "skip", "Skip", Wood, new Vector2(-24f, -134f), new Vector2(140f, 48f), new Vector2(1f, 1f));
-        var close = Button(panel, "close", "Close and collect", Primary, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
+        var skip = Button(panel, "skip", "Skip", UiArt.ButtonFill, new Vector2(-24f, -134f), new Vector2(140f, 48f), new Vector2(1f, 1f));
+        var close = Button(panel, "close", "Close and collect", UiArt.ButtonPrimary, new Vector2(0f, 40f), new Vector2(300f, 64f), new Vector2(0.5f, 0f), 26f);
         var noticePlate = UiRect.Create("notice-plate", panel).Anchor(Vector2.Zero, new Vector2(16f, 12f), new Vector2(250f, 30f));
         Panel(noticePlate, Color.Hex(0x0F1424, 0.6f), 15f);
         Text(noticePlate, "notice", "An advert for this very game", 16f, Color.Hex(0xFFFFFF, 0.8f), Vector2.Zero, new Vector2(236f, 24f));
@@ -117,9 +117,9 @@ public static class AdvertScreen
         act.Stretch();
         Panel(act, sky, 0f);
         bool dark = sky.r + sky.g + sky.b < 1.5f;
-        var h = Text(act, "heading", heading, 44f, dark ? Light : Palette.Ink, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
+        var h = Text(act, "heading", heading, 44f, dark ? UiArt.Text : Palette.Ink, new Vector2(0f, -70f), new Vector2(1000f, 60f), bold: true, anchor: new Vector2(0.5f, 1f));
         h.shadow = dark ? Color.Hex(0x000000, 0.5f) : Color.Clear;
-        Text(act, "line", line, 24f, dark ? Light : Palette.InkShine, new Vector2(0f, -128f), new Vector2(1100f, 34f), anchor: new Vector2(0.5f, 1f));
+        Text(act, "line", line, 24f, dark ? UiArt.Text : Palette.InkShine, new Vector2(0f, -128f), new Vector2(1100f, 34f), anchor: new Vector2(0.5f, 1f));
         return act;
     }
 }

@@ -1,6 +1,7 @@
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Scene;
+using Varrow.Engine.Ui;
 
 namespace Varrow.Content.Economy;
 
@@ -10,9 +11,10 @@ namespace Varrow.Content.Economy;
 /// </summary>
 public static class EconomyGallery
 {
-    private static readonly string[] Names = { "shop", "freegems", "advert", "tutorial" };
+    /// <summary>The economy's staged moments, listed after the match scenes in <see cref="Gallery.Names"/>.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "shop", "freegems", "advert", "tutorial" };
 
-    public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
+    public static bool Has(string name) => Names.Contains(name, StringComparer.Ordinal);
 
     public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {

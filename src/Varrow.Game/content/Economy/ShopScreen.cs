@@ -6,7 +6,7 @@ using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
-using static Varrow.Content.Economy.EconomyLook;
+using static Varrow.Content.Screens.UiKit;
 
 namespace Varrow.Content.Economy;
 
@@ -27,19 +27,19 @@ public static class ShopScreen
         var panel = UiRect.Create("shop", canvas);
         panel.Stretch();
         panel.blocksPointer = true;
-        Panel(panel, Backdrop, 0f);
+        Panel(panel, UiArt.ScreenBackdrop, 0f);
         panel.gameObject.AddComponent<PanelTransition>();
 
         var header = UiRect.Create("header", panel);
         header.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(1248f, 84f));
-        var back = Button(header, "back", "Menu", Wood, new Vector2(6f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
-        var play = Button(header, "play", "Play", Primary, new Vector2(146f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
-        Text(header, "title", "Shop", 46f, Light, new Vector2(300f, 0f), new Vector2(240f, 60f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f))
+        var back = Button(header, "back", "Menu", UiArt.ButtonFill, new Vector2(6f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
+        var play = Button(header, "play", "Play", UiArt.ButtonPrimary, new Vector2(146f, 0f), new Vector2(130f, 52f), new Vector2(0f, 0.5f));
+        Text(header, "title", "Shop", 46f, UiArt.Text, new Vector2(300f, 0f), new Vector2(240f, 60f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f))
             .shadow = UiArt.TextShadow.WithAlpha(0.8f);
         // The balance reads "2650" and then the crystal; the right end stays free for the mute sign drawn over every screen.
-        var free = Button(header, "FreeCrystals", "Free crystals", Wood, new Vector2(-360f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
+        var free = Button(header, "FreeCrystals", "Free crystals", UiArt.ButtonFill, new Vector2(-360f, 0f), new Vector2(220f, 52f), new Vector2(1f, 0.5f));
         Crystal(header, new Vector2(-150f, 0f), 40f, new Vector2(1f, 0.5f));
-        var balance = Text(header, "balance", "0", 34f, Gold, new Vector2(-196f, 0f), new Vector2(150f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
+        var balance = Text(header, "balance", "0", 34f, UiArt.Accent, new Vector2(-196f, 0f), new Vector2(150f, 52f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0.5f));
         balance.shadow = UiArt.TextShadow.WithAlpha(0.8f);
 
         var grid = UiRect.Create("offers", panel);
@@ -77,31 +77,31 @@ public static class ShopScreen
     {
         var card = UiRect.Create(offer.Title, grid);
         card.Anchor(new Vector2(0f, 1f), at, CardSize);
-        Panel(card, EconomyLook.Card, 12f, CardEdge, 2f);
+        Panel(card, UiArt.PanelFill, 12f, UiArt.PanelEdge, 2f);
 
         var icon = UiRect.Create("icon", card);
         icon.Anchor(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(104f, 118f));
-        Panel(icon, Inset, 10f);
+        Panel(icon, UiArt.Inset, 10f);
         UiSprites.Draw(icon, "art", Art(offer), new Vector2(92f, 104f));
 
-        Text(card, "title", offer.Title, 21f, CardText, new Vector2(122f, -10f), new Vector2(172f, 26f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 1f));
-        var desc = Text(card, "description", offer.Description, 14.5f, Faded, new Vector2(122f, -38f), new Vector2(172f, 52f), TextAlign.Left, wrap: true, anchor: new Vector2(0f, 1f));
+        Text(card, "title", offer.Title, 21f, UiArt.Text, new Vector2(122f, -10f), new Vector2(172f, 26f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 1f));
+        var desc = Text(card, "description", offer.Description, 14.5f, UiArt.TextFaded, new Vector2(122f, -38f), new Vector2(172f, 52f), TextAlign.Left, wrap: true, anchor: new Vector2(0f, 1f));
         desc.verticalAlignment = TextVerticalAlign.Top;
 
         var crystal = Crystal(card, new Vector2(122f, 10f), 24f, new Vector2(0f, 0f));
-        var price = Text(card, "price", "", 20f, CardText, new Vector2(150f, 8f), new Vector2(70f, 28f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0f));
+        var price = Text(card, "price", "", 20f, UiArt.Text, new Vector2(150f, 8f), new Vector2(70f, 28f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0f));
         // The bow is owned from the start: no price to show.
         crystal.gameObject.SetActive(offer.Price > 0);
         price.gameObject.SetActive(offer.Price > 0);
 
-        var buy = Button(card, "buy", "Buy", Primary, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
+        var buy = Button(card, "buy", "Buy", UiArt.ButtonPrimary, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
         switch (offer.Kind)
         {
             case OfferKind.Arrows:
             {
-                Text(card, "quiver", "In quiver:", 15f, Faded, new Vector2(-44f, 46f), new Vector2(100f, 22f), TextAlign.Right, anchor: new Vector2(1f, 0f));
-                var owned = Text(card, "owned", "0", 16f, CardText, new Vector2(-8f, 46f), new Vector2(34f, 22f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
-                var pack = Text(icon, "pack", "", 22f, CardText, new Vector2(-6f, 4f), new Vector2(60f, 28f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
+                Text(card, "quiver", "In quiver:", 15f, UiArt.TextFaded, new Vector2(-44f, 46f), new Vector2(100f, 22f), TextAlign.Right, anchor: new Vector2(1f, 0f));
+                var owned = Text(card, "owned", "0", 16f, UiArt.Text, new Vector2(-8f, 46f), new Vector2(34f, 22f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
+                var pack = Text(icon, "pack", "", 22f, UiArt.Text, new Vector2(-6f, 4f), new Vector2(60f, 28f), TextAlign.Right, bold: true, anchor: new Vector2(1f, 0f));
                 pack.outline = Palette.Ink;
                 var item = card.gameObject.AddComponent(new ShopItemArrow
                 {
@@ -113,7 +113,7 @@ public static class ShopScreen
             }
             default:
             {
-                var equip = Button(card, "equip", "Equip", Wood, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
+                var equip = Button(card, "equip", "Equip", UiArt.ButtonFill, new Vector2(-8f, 8f), new Vector2(78f, 34f), new Vector2(1f, 0f), 18f);
                 var worn = UiRect.Create("equipped", card);
                 worn.Anchor(new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(84f, 34f));
                 Panel(worn, Color.Clear, 12f, UiArt.Accent, 2f);

@@ -138,10 +138,17 @@ internal sealed class MatchScreens
         pauseCard = UiKit.Card(pause, "Card", new Vector2(420f, 360f));
         // It makes way for the settings and comes back when they close.
         pauseCard.gameObject.AddComponent<PanelTransition>();
-        UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent);
-        Resume = UiKit.Button(pauseCard, "Resume", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), () => ui.OnPause(false), primary: true);
-        pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), () => { });
-        UiKit.Button(pauseCard, "Menu", "Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), () => ToMenu());
+        UiKit.Label(pauseCard, "Heading", "Paused", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 60f), bold: true, color: UiArt.Accent)
+            .rect.ignoreLayout = true;
+        // The buttons hang in a column from 52 px above the card's middle, so Resume's centre is 22 px above it.
+        var centre = new Vector2(0.5f, 0.5f);
+        pauseCard.gameObject.AddComponent(new UiStackLayout
+        {
+            axis = StackAxis.Column, spacing = 16f, blockAnchor = centre, blockPivot = new Vector2(0.5f, 1f), blockOffset = new Vector2(0f, 52f),
+        });
+        Resume = UiKit.Button(pauseCard, "Resume", "Resume", centre, Vector2.Zero, () => ui.OnPause(false), primary: true);
+        pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", centre, Vector2.Zero, () => { });
+        UiKit.Button(pauseCard, "Menu", "Menu", centre, Vector2.Zero, () => ToMenu());
         pause.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPause(false);
         ui.pausePanel = pause.gameObject;
 

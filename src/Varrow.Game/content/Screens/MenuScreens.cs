@@ -37,14 +37,20 @@ internal sealed class MenuScreens
     {
         menu = UiKit.Screen(root, "Menu", active: true);
         var at = new Vector2(0.66f, 0.5f);
-        Play = UiKit.Button(menu, "Play", "Play", at, new Vector2(0f, 36f), StartMatch, primary: true);
-        shopButton = UiKit.Button(menu, "Shop", "Shop", at, new Vector2(0f, -30f), ShopFromMenu);
-        freeCrystalsButton = UiKit.Button(menu, "FreeCrystals", "Free crystals", at, new Vector2(0f, -96f), () => { });
-        settingsButton = UiKit.Button(menu, "Settings", "Settings", at, new Vector2(0f, -162f), () => { });
-        UiKit.Button(menu, "Privacy", "Privacy", at, new Vector2(0f, -228f), () => ui.OnPrivacy(true));
-        UiKit.Button(menu, "Exit", "Exit", at, new Vector2(0f, -294f), ui.OnExit);
+        // The buttons hang in a column from 66 px above the middle, so Play's centre is 36 px above it.
+        menu.gameObject.AddComponent(new UiStackLayout
+        {
+            axis = StackAxis.Column, spacing = 6f, blockAnchor = at, blockPivot = new Vector2(at.X, 1f), blockOffset = new Vector2(0f, 66f),
+        });
+        Play = UiKit.Button(menu, "Play", "Play", at, Vector2.Zero, StartMatch, primary: true);
+        shopButton = UiKit.Button(menu, "Shop", "Shop", at, Vector2.Zero, ShopFromMenu);
+        freeCrystalsButton = UiKit.Button(menu, "FreeCrystals", "Free crystals", at, Vector2.Zero, () => { });
+        settingsButton = UiKit.Button(menu, "Settings", "Settings", at, Vector2.Zero, () => { });
+        UiKit.Button(menu, "Privacy", "Privacy", at, Vector2.Zero, () => ui.OnPrivacy(true));
+        UiKit.Button(menu, "Exit", "Exit", at, Vector2.Zero, ui.OnExit);
 
         var record = UiRect.Create("Record", menu).Anchor(at, new Vector2(0f, 92f), new Vector2(420f, 50f));
+        record.ignoreLayout = true;
         UiKit.Icon(record, "BestIcon", UiArt.Trophy, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 36f);
         var best = UiKit.Label(record, "Best", "0", 30f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
         UiKit.Icon(record, "CrystalIcon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), 36f);
@@ -87,14 +93,19 @@ internal sealed class MenuScreens
         privacy = UiKit.Screen(root, "Privacy", dim: true);
         privacy.modal = true;
         var card = UiKit.Card(privacy, "Card", new Vector2(760f, 400f));
-        UiKit.Label(card, "Heading", "Privacy", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f), bold: true, color: UiArt.Accent);
+        UiKit.Label(card, "Heading", "Privacy", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f), bold: true, color: UiArt.Accent)
+            .rect.ignoreLayout = true;
         var body = UiKit.Label(card, "Text", ScreensText.Privacy(ui.policyAddress), UiKit.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(660f, 180f));
         body.richText = true;
         body.wrap = true;
         body.rect.blocksPointer = true;
+        body.rect.ignoreLayout = true;
         body.gameObject.AddComponent<ObjectHyperlinks>();
-        UiKit.Button(card, "Open", "Open the policy", new Vector2(0.5f, 0f), new Vector2(-170f, 30f), ui.OpenPolicy, width: 300f);
-        UiKit.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(170f, 30f), () => ui.OnPrivacy(false), primary: true, width: 300f);
+        // The two buttons side by side, 30 px above the card's bottom edge.
+        var bottom = new Vector2(0.5f, 0f);
+        card.gameObject.AddComponent(new UiStackLayout { axis = StackAxis.Row, spacing = 40f, blockAnchor = bottom, blockPivot = bottom, blockOffset = new Vector2(0f, 30f) });
+        UiKit.Button(card, "Open", "Open the policy", bottom, Vector2.Zero, ui.OpenPolicy, width: 300f);
+        UiKit.Button(card, "Close", "Close", bottom, Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Economy;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 
@@ -7,7 +8,8 @@ namespace Varrow.Content.Screens;
 
 /// <summary>
 /// The house look of the screens, in one place: ink cards with a gold rim, wooden buttons with cream lettering
-/// (gold for the main action), labels with an ink shadow. Every screen made here fades and settles in when shown and fades out when hidden.
+/// (gold for the main action), labels with an ink shadow, and the smaller pieces a shop card needs. Its colours are
+/// named once, in <see cref="UiArt"/>. Every screen made here fades and settles in when shown and fades out when hidden.
 /// </summary>
 internal static class UiKit
 {
@@ -127,5 +129,43 @@ internal static class UiKit
         handle.gameObject.AddComponent(new UiImage { color = Palette.Skin, cornerRadius = 20f, outlineColor = Palette.Ink, outlineWidth = 3f });
         // No press squeeze: the bar shrinking under the finger would move the value being dragged.
         return bar.gameObject.AddComponent(new UiSlider { fillRect = fill, handleRect = handle, keyStep = 0.1f, pressScale = 1f });
+    }
+
+    /// <summary>A rounded fill behind an element, optionally rimmed.</summary>
+    public static UiImage Panel(UiRect el, Color color, float radius, Color? outline = null, float outlineWidth = 0f) =>
+        el.gameObject.AddComponent(new UiImage { color = color, cornerRadius = radius, outlineColor = outline ?? Color.Clear, outlineWidth = outlineWidth });
+
+    /// <summary>Plain text without a shadow, pinned by <paramref name="anchor"/> (its pivot too, unless given).</summary>
+    public static UiText Text(UiRect parent, string name, string text, float size, Color color, Vector2 at, Vector2 box,
+        TextAlign align = TextAlign.Center, bool bold = false, bool wrap = false, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var el = UiRect.Create(name, parent);
+        var a = anchor ?? Centre;
+        el.Anchor(a, at, box, pivot ?? a);
+        return el.gameObject.AddComponent(new UiText { text = text, fontSize = size, color = color, alignment = align, bold = bold, wrap = wrap });
+    }
+
+    /// <summary>A smaller rounded button of a given colour and size with a centred caption (gold reads as the main action).</summary>
+    public static UiButton Button(UiRect parent, string name, string caption, Color color, Vector2 at, Vector2 size, Vector2? anchor = null, float fontSize = 22f)
+    {
+        var el = UiRect.Create(name, parent);
+        var a = anchor ?? Centre;
+        el.Anchor(a, at, size, a);
+        Panel(el, color, MathF.Min(size.Y * 0.5f, 14f), Palette.Edge(color), 2f);
+        var button = el.gameObject.AddComponent<UiButton>();
+        bool gold = color == UiArt.ButtonPrimary;
+        var label = Text(el, "caption", caption, fontSize, gold ? Palette.Ink : UiArt.Text, Vector2.Zero, size, bold: true);
+        label.shadow = gold ? Color.Clear : UiArt.TextShadow.WithAlpha(0.7f);
+        return button;
+    }
+
+    /// <summary>The crystal the battle's prize markers show, as a small icon.</summary>
+    public static UiRect Crystal(UiRect parent, Vector2 at, float size, Vector2? anchor = null)
+    {
+        var holder = UiRect.Create("crystal", parent);
+        var a = anchor ?? Centre;
+        holder.Anchor(a, at, new Vector2(size, size), a);
+        UiSprites.Draw(holder, "icon", UiSprites.Single(EffectArt.PrizeCrystal), new Vector2(size, size));
+        return holder;
     }
 }

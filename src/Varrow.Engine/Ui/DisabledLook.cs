@@ -1,12 +1,11 @@
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
-using Varrow.Engine.Ui;
 
-namespace Varrow;
+namespace Varrow.Engine.Ui;
 
 /// <summary>
 /// Greys out the icon and labels inside a control while it cannot be pressed (the control itself only tints its
-/// own image), so a heal that is not available reads as such at a glance.
+/// own image), so a control that cannot be pressed reads as such at a glance.
 /// </summary>
 public sealed class DisabledLook : Component
 {
@@ -15,7 +14,7 @@ public sealed class DisabledLook : Component
     public float dimmedAlpha = 0.4f;
     private bool shownEnabled = true;
 
-    protected override void LateUpdate()
+    protected internal override void LateUpdate()
     {
         base.LateUpdate();
         if (control == null || control.interactable == shownEnabled) return;

@@ -1,10 +1,10 @@
 using System.Globalization;
 
-namespace Varrow;
+namespace Varrow.Engine.Ui;
 
 /// <summary>
-/// The free-crystal timer's text, rebuilt only when the whole second it shows changes. Texts of the first hour are
-/// kept once made (those of one whole wait are made up front), so a countdown running through a match allocates nothing.
+/// A countdown's "MM:SS" text, rebuilt only when the whole second it shows changes. Texts of the first hour are
+/// kept once made (those of one whole wait can be made up front), so a countdown running through a match allocates nothing.
 /// </summary>
 public sealed class CountdownText
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Tweening;
-using Varrow.Engine.Ui;
 
-namespace Varrow;
+namespace Varrow.Engine.Ui;
 
 /// <summary>
 /// The one way screens show and hide their panels. Shown, a panel fades up and settles from slightly small to full
@@ -76,7 +75,7 @@ public sealed class PanelTransition : Component
         gameObject.SetActive(false);
     }
 
-    protected override void OnEnable()
+    protected internal override void OnEnable()
     {
         base.OnEnable();
         // Shown again through a parent while on its way out: the hide goes on (its tweens run while inactive too).
