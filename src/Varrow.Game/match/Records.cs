@@ -39,19 +39,24 @@ public sealed class Records
         if (score > Best) prefs.SetInt(PrefKeys.MaxScores, score);
     }
 
-    /// <summary>
-    /// After the best was kept: the next castle from the score against the previous best and the dragon's fate, and
-    /// the best as it stands now becomes the previous best of the next match.
-    /// </summary>
-    public Settlement Settle()
+    /// <summary>How the match that just ended stands against the records, read after its best was kept.</summary>
+    public Settlement Outcome()
     {
         int previous = PreviousBest;
         int best = Best;
         int score = Score.Value;
+        return new Settlement(score, best, previous, score > previous);
+    }
+
+    /// <summary>
+    /// The next match's castle from that outcome and the dragon's fate, and the best as it stands now as the
+    /// previous best of the next match.
+    /// </summary>
+    public void Settle(Settlement outcome)
+    {
         bool dragonKilled = prefs.GetInt(PrefKeys.DragonIsDead, 0) == 1;
-        prefs.SetInt(PrefKeys.CastleIndex, NextCastle(previous, score, dragonKilled));
+        prefs.SetInt(PrefKeys.CastleIndex, NextCastle(outcome.PreviousBest, outcome.Score, dragonKilled));
         prefs.SetInt(PrefKeys.PrevMaxScores, Best);
-        return new Settlement(score, best, score > previous);
     }
 
     /// <summary>
@@ -61,6 +66,6 @@ public sealed class Records
     public static int NextCastle(int previousBest, int score, bool dragonKilled) =>
         dragonKilled ? 2 : previousBest >= BonusCastleBest && score >= previousBest ? 1 : 0;
 
-    /// <summary>How a match ended for the records: its score, the best at its end, and whether it beat the previous best.</summary>
-    public readonly record struct Settlement(int Score, int Best, bool NewBest);
+    /// <summary>How a match ended for the records: its score, the best at its end, the best before it, and whether it beat that.</summary>
+    public readonly record struct Settlement(int Score, int Best, int PreviousBest, bool NewBest);
 }

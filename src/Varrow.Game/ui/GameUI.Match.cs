@@ -72,9 +72,10 @@ public sealed partial class GameUI
     /// <summary>The player's fighter died (the controller has stored a new best): settle the records, then the lose screen.</summary>
     private void OnLose()
     {
-        var end = Records.Settle();
+        var end = Records.Outcome();
         loseMaxScoresText?.gameObject.SetActive(end.NewBest);
         if (end.NewBest) AddCrystals(RecordBonus);
+        Records.Settle(end);
         if (loseScoresText != null) loseScoresText.text = ScoreLine(end.Score, end.Best);
         loseCrystalsText?.SetNumber(matchCrystals);
         Invoke(nameof(ShowLose), showLose!, LoseDelay);

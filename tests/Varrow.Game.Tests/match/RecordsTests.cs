@@ -35,9 +35,10 @@ public sealed class RecordsTests
         records.Score.Value = score;
 
         records.KeepBest();
-        var end = records.Settle();
+        var end = records.Outcome();
+        records.Settle(end);
 
-        Assert.Equal(new Records.Settlement(score, bestShown, newBest), end);
+        Assert.Equal(new Records.Settlement(score, bestShown, Math.Max(0, previous), newBest), end);
         Assert.Equal(bestShown, prefs.GetInt(PrefKeys.MaxScores));
         Assert.Equal(castle, prefs.GetInt(PrefKeys.CastleIndex, -1));
         Assert.Equal(previousAfter, prefs.GetInt(PrefKeys.PrevMaxScores, -1));
