@@ -52,7 +52,7 @@ public sealed class DrawScenario : IScenario
         world.Ui.TextMeasurer = ui.Measurer;
         // Past the first match's hint card, and with every special arrow in stock, so the whole display is up.
         world.Prefs.SetInt(PrefKeys.TutorShown, 1);
-        foreach (var kind in Varrow.Content.Kinds.ArrowKinds.Counted) Quiver.Of(world.Prefs).SetStock(kind.Kind, 20);
+        foreach (var kind in Varrow.Content.Kinds.ArrowKinds.Counted) GameModels.Of(world).Quiver.SetStock(kind.Kind, 20);
         // A few seconds into a match, with shots in the air.
         for (int i = 0; i < 240 || ((!ShotsInFlight() || !MatchShown()) && i < 1200); i++) world.Tick(FrameSeconds);
         if (!MatchShown()) throw new InvalidOperationException("The built-in player never started a match.");

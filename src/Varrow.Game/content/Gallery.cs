@@ -64,7 +64,7 @@ public static class Gallery
         var prefs = world.Prefs;
         prefs.SetInt(PrefKeys.CastleIndex, scene.Castle);
         prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)scene.Weapon);
-        var quiver = Quiver.Of(prefs);
+        var quiver = GameModels.Of(world).Quiver;
         quiver.Preselect(scene.Arrow);
         prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, scene.Armor);
         prefs.SetInt(PrefKeys.PlayerBodyArmodIndex, scene.Armor);

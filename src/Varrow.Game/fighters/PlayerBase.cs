@@ -147,7 +147,7 @@ public abstract class PlayerBase : Component, IDamageble
         if (boltPrefab == null) return;
         var bolt = World.PoolOf(boltPrefab).Take(boltPlaceHolder);
         currentBolt = bolt;
-        if (!isBot) currentBoltType = Quiver.Of(World.Prefs).Chosen(World.Log);
+        if (!isBot) currentBoltType = GameModels.Of(World).Quiver.Chosen(World.Log);
         bolt.GetComponent<Bolt>()?.Init(currentBoltType, WeaponKinds.Of(weapon).Damage);
         bolt.transform.localPosition = System.Numerics.Vector3.Zero;
         bolt.transform.localRotation = System.Numerics.Quaternion.Identity;

@@ -40,13 +40,23 @@ public sealed partial class Game : Component
     public int maxBotCount = 1;
     public float botCountCheckInterval = 7.0f;
     public float botCountCheckTime;
-    public int botKilled;
+
+    /// <summary>Bots killed in this match: the score, which the records keep.</summary>
+    public int botKilled
+    {
+        get => Records.Score.Value;
+        set => Records.Score.Value = value;
+    }
+
     public float gameTime;
     public bool isStarted;
     public bool isTutor;
 
     private Action<PlayerBase>? onPlayerDie;
     private Action<Background.DayPart>? onChangeDayPart;
+    private Records? records;
+
+    private Records Records => records ??= GameModels.Of(World).Records;
 
     public static void RaiseBotDie(int scores, int prize) => OnBotDie(scores, prize);
 
@@ -75,7 +85,7 @@ public sealed partial class Game : Component
         Stop();
         isStarted = true;
         isTutor = World.Prefs.GetInt(PrefKeys.TutorShown, 0) == 0;
-        int c = SavedProgress.CastleIndex(World.Prefs, World.Log);
+        int c = Records.Castle;
         maxBotCount = c + 1;
 
         if (backgroundPrefab != null)
@@ -152,7 +162,7 @@ public sealed partial class Game : Component
         if (fighter.IsBot())
         {
             botKilled++;
-            int prize = fighter.GetLevel() + 15 * SavedProgress.CastleIndex(World.Prefs, World.Log) + 5;
+            int prize = fighter.GetLevel() + 15 * Records.Castle + 5;
             SpawnBonus(fighter.transform.position + new System.Numerics.Vector3(0, 5, 0), prize);
             OnBotDie(botKilled, prize);
             bots.Remove(fighter.gameObject);
@@ -162,7 +172,7 @@ public sealed partial class Game : Component
             return;
         }
         if (fighter != player) return;
-        if (botKilled > SavedProgress.MaxScores(World.Prefs, World.Log)) World.Prefs.SetInt(PrefKeys.MaxScores, botKilled);
+        Records.KeepBest();
         isStarted = false;
         StopAllCoroutines();
         OnLose();

@@ -92,5 +92,5 @@ public sealed class MatchStats : Component
     public void AddTo(RunSummary summary) => summary
         .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
         .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals)
-        .Add("purchases", purchases).Add("crystals", World.Prefs.GetInt(PrefKeys.Crystals, 0));
+        .Add("purchases", purchases).Add("crystals", GameModels.Of(World).Wallet.Read());
 }

@@ -22,7 +22,8 @@ public sealed class Quiver
 
     private Quiver(Preferences prefs) => this.prefs = prefs;
 
-    public static Quiver Of(Preferences prefs) => ByStore.GetValue(prefs, static p => new Quiver(p));
+    /// <summary>The quiver of a store; components reach it through <see cref="GameModels"/>.</summary>
+    internal static Quiver Of(Preferences prefs) => ByStore.GetValue(prefs, static p => new Quiver(p));
 
     /// <summary>Counts every change of stock or choice, for views that redraw only when it moved.</summary>
     public int Version { get; private set; }

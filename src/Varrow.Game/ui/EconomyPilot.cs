@@ -1,5 +1,4 @@
 using Varrow.Engine.Platform;
-using Varrow.Engine.Prefs;
 using Varrow.Engine.Ui;
 
 namespace Varrow;
@@ -12,7 +11,7 @@ namespace Varrow;
 /// </summary>
 public sealed class EconomyPilot
 {
-    public required Preferences prefs;
+    public required Wallet wallet;
     public required ShopUI shop;
     public required UiButton loseShop;
     public required UiButton shopPlay;
@@ -62,7 +61,7 @@ public sealed class EconomyPilot
             claimed = true;
             return Usable(shopFreeCrystals) ? shopFreeCrystals : null;
         }
-        var pick = ShopChoice.CheapestUpgrade(shop.items, prefs);
+        var pick = ShopChoice.CheapestUpgrade(shop.items, wallet);
         if (pick != null && Usable(pick.buyButton)) return pick.buyButton;
         foreach (var item in shop.items)
             if (Wears(item) is { } equip && Usable(equip)) return equip;
@@ -71,13 +70,12 @@ public sealed class EconomyPilot
 
     private bool WantsAdvert() => !watched && visits % Math.Max(1, advertEvery) == 0;
 
-    private bool WorthAVisit() => freeGems.isFreeGemsEnabled || ShopChoice.CheapestUpgrade(shop.items, prefs) != null
+    private bool WorthAVisit() => freeGems.isFreeGemsEnabled || ShopChoice.CheapestUpgrade(shop.items, wallet) != null
                                   || visits % Math.Max(1, advertEvery) == advertEvery - 1;
 
     /// <summary>The equip button of an owned weapon better than the one in hand (bought over another but not worn yet).</summary>
-    private UiButton? Wears(ShopItem item) =>
-        item is ShopItemWeapon w && (int)w.weaponType > prefs.GetInt(PrefKeys.PlayerWeaponIndex, 0) &&
-        prefs.GetInt(PrefKeys.WeaponBought(w.weaponType), 0) == 1 ? w.equipButton : null;
+    private static UiButton? Wears(ShopItem item) =>
+        item is ShopItemWeapon { Bought: true } w && w.Rank > w.WornRank ? w.equipButton : null;
 
     private static bool Usable(UiSelectable? control) =>
         control != null && !control.IsDestroyed && control.rect.TakesInput && control.interactable;

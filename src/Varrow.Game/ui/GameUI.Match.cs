@@ -2,7 +2,7 @@ using Varrow.Content.Kinds;
 
 namespace Varrow;
 
-// The in-match rules: arrow stock and selection (kept by the quiver), crystals, the heal and its cooldown, and the end of a match.
+// The in-match handlers: arrow stock and selection (kept by the quiver), crystals, the heal and its cooldown, and the end of a match; the rules live in the models.
 public sealed partial class GameUI
 {
     /// <summary>Shows each kind's stock, hides the toggles of kinds run out, and falls back to iron when the chosen kind has.</summary>
@@ -35,7 +35,7 @@ public sealed partial class GameUI
         UpdateButtons();
     }
 
-    private Quiver Arrows => Quiver.Of(Prefs);
+    private Quiver Arrows => Models.Quiver;
 
     /// <summary>The toggles follow the stock: each shows its kind's count and is there only while it has some.</summary>
     private void ShowAllStock()
@@ -54,58 +54,39 @@ public sealed partial class GameUI
     private void OnBotDie(int scores, int prize)
     {
         currentScores = scores;
-        scoresText?.SetNumber(scores);
         AddCrystals(prize);
     }
 
-    /// <summary>Pays (or, negative, charges) crystals. The balance never goes below 0 nor wraps past the top.</summary>
+    /// <summary>Pays (or, negative, charges) crystals through the wallet, which keeps the balance within 0..int.MaxValue.</summary>
     public void AddCrystals(int amount)
     {
-        int balance = (int)Math.Clamp((long)SavedProgress.Crystals(Prefs, World.Log) + amount, 0, int.MaxValue);
-        Prefs.SetInt(PrefKeys.Crystals, balance);
+        int balance = Wallet.Add(amount);
         if (amount > 0) matchCrystals = (int)Math.Min(int.MaxValue, (long)matchCrystals + amount);
-        crystalsText?.SetNumber(balance);
-        if (healTime <= 0f && healButton != null) healButton.interactable = balance >= healCost;
+        heal.BalanceChanged(balance);
     }
 
     public void OnHeal()
     {
         if (CurrentGame == null || !CurrentGame.HealPlayer()) return;
         AddCrystals(-healCost);
-        if (healButton != null) healButton.interactable = false;
-        if (healProgress != null)
-        {
-            healProgress.gameObject.SetActive(true);
-            healProgress.fillAmount = 0f;
-        }
-        healTime = healCooldown;
+        heal.Healed();
         OnScreenAction(nameof(OnHeal));
     }
 
     protected override void Update()
     {
         base.Update();
-        if (healTime <= 0f) return;
-        healTime -= Time.deltaTime;
-        if (healProgress != null) healProgress.fillAmount = (healCooldown - healTime) / healCooldown;
-        if (healTime > 0f) return;
-        healProgress?.gameObject.SetActive(false);
-        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
+        heal.Tick(Time.deltaTime, Wallet);
     }
 
     /// <summary>The player's fighter died (the controller has stored a new best): settle the records, then the lose screen.</summary>
     private void OnLose()
     {
-        int prev = SavedProgress.PrevMaxScores(Prefs, World.Log);
-        int best = SavedProgress.MaxScores(Prefs, World.Log);
-        bool record = currentScores > prev;
-        loseMaxScoresText?.gameObject.SetActive(record);
-        Prefs.SetInt(PrefKeys.CastleIndex, 0);
-        if (record) AddCrystals(RecordBonus);
-        if (prev >= 10 && currentScores >= prev) Prefs.SetInt(PrefKeys.CastleIndex, 1);
-        if (Prefs.GetInt(PrefKeys.DragonIsDead, 0) == 1) Prefs.SetInt(PrefKeys.CastleIndex, 2);
-        Prefs.SetInt(PrefKeys.PrevMaxScores, SavedProgress.MaxScores(Prefs, World.Log));
-        if (loseScoresText != null) loseScoresText.text = ScoreLine(currentScores, best);
+        var end = Records.Outcome();
+        loseMaxScoresText?.gameObject.SetActive(end.NewBest);
+        if (end.NewBest) AddCrystals(RecordBonus);
+        Records.Settle(end);
+        if (loseScoresText != null) loseScoresText.text = ScoreLine(end.Score, end.Best);
         loseCrystalsText?.SetNumber(matchCrystals);
         Invoke(nameof(ShowLose), showLose!, LoseDelay);
     }

@@ -8,8 +8,10 @@ namespace Varrow;
 /// The one screens controller: switches the panels (title, menu and its backdrop, privacy notice, in-match display,
 /// pause, lose screen, shop, tutorial), starts and stops matches, shows the score and the crystal balance, lets the
 /// player pick a special arrow, sells a heal with a cooldown, and settles the end of a match (new best, bonus crystals,
-/// the next castle). Apart from the shop it is the only writer of the crystal balance: everything else pays through
-/// <see cref="AddCrystals"/>. The buttons of the scene call the public handlers; nothing else does.
+/// the next castle). Every payment and charge outside the shop goes through <see cref="AddCrystals"/>. The rules and
+/// their state are the models' (<see cref="Wallet"/>, <see cref="Records"/>, <see cref="HealCooldown"/>): this
+/// controller calls them in its handlers' order, and its labels and the heal button follow their values. The buttons
+/// of the scene call the public handlers; nothing else does.
 /// </summary>
 public sealed partial class GameUI : Component
 {
@@ -37,15 +39,28 @@ public sealed partial class GameUI : Component
     public UiText? crystalsText;
     public UiText? loseScoresText;
     public UiText? loseMaxScoresText;
-    public int currentScores;
+
+    /// <summary>The match's score as <see cref="Game.OnBotDie"/> reports it; one value with the controller's count, kept by the records.</summary>
+    public int currentScores
+    {
+        get => Records.Score.Value;
+        set => Records.Score.Value = value;
+    }
 
     /// <summary>One toggle per counted arrow kind, in the kinds' order: the toggle at position n (from 1) stands for kind n.</summary>
     public ArrowButtonInfo[] buttonInfos = Array.Empty<ArrowButtonInfo>();
     public UiButton? healButton;
     public UiImage? healProgress;
-    public readonly int healCost = 15;
-    public readonly float healCooldown = 10f;
-    public float healTime = 10f;
+    public int healCost => HealCooldown.Cost;
+    public float healCooldown => HealCooldown.Seconds;
+
+    /// <summary>Cooldown of the heal still to run; full when the controller is made.</summary>
+    public float healTime
+    {
+        get => heal.TimeLeft;
+        set => heal.TimeLeft = value;
+    }
+
     public UiText? bonusLevelText;
 
     /// <summary>The settings screen, over the menu or the pause screen.</summary>
@@ -70,9 +85,17 @@ public sealed partial class GameUI : Component
     private Action<BoltType>? onPlayerFire;
     private Action? showAllStock;
     private Action? showLose, hideBonusLevel;
+    private Action<int>? showCrystals, showScore;
+    private Action<bool>? healClickable, showHealSweep;
+    private Action<float>? fillHealSweep;
     private UiText? healPriceText;
+    private readonly HealCooldown heal = new();
+    private GameModels? models;
 
     private static Game? CurrentGame => Game.Instance;
+    private GameModels Models => models ??= GameModels.Of(World);
+    private Wallet Wallet => Models.Wallet;
+    private Records Records => Models.Records;
 
     protected override void Awake()
     {
@@ -89,6 +112,28 @@ public sealed partial class GameUI : Component
         Arrows.Changed += showAllStock;
         bonusLevelText?.gameObject.SetActive(false);
         healPriceText = healButton?.GetComponentInChildren<UiText>(includeInactive: true);
+        healPriceText?.SetNumber(healCost);
+        Follow();
+    }
+
+    /// <summary>The labels and the heal controls show the models' values from now on.</summary>
+    private void Follow()
+    {
+        showCrystals = v => crystalsText?.SetNumber(v);
+        showScore = v => scoresText?.SetNumber(v);
+        healClickable = v => { if (healButton != null) healButton.interactable = v; };
+        showHealSweep = v => healProgress?.gameObject.SetActive(v);
+        fillHealSweep = v => { if (healProgress != null) healProgress.fillAmount = v; };
+        showCrystals(Wallet.Crystals.Value);
+        showScore(Records.Score.Value);
+        healClickable(heal.Clickable.Value);
+        showHealSweep(heal.Sweeping.Value);
+        fillHealSweep(heal.Progress.Value);
+        Wallet.Crystals.Changed += showCrystals;
+        Records.Score.Changed += showScore;
+        heal.Clickable.Changed += healClickable;
+        heal.Sweeping.Changed += showHealSweep;
+        heal.Progress.Changed += fillHealSweep;
     }
 
     protected override void OnDestroy()
@@ -97,6 +142,8 @@ public sealed partial class GameUI : Component
         Game.OnBotDie -= onBotDie;
         PlayerBase.OnFire -= onPlayerFire;
         Arrows.Changed -= showAllStock;
+        Wallet.Crystals.Changed -= showCrystals;
+        Records.Score.Changed -= showScore;
         base.OnDestroy();
     }
 
@@ -110,19 +157,13 @@ public sealed partial class GameUI : Component
         SetShown(menuDecor, false);
         currentScores = 0;
         matchCrystals = 0;
-        scoresText?.SetNumber(0);
-        crystalsText?.SetNumber(SavedProgress.Crystals(Prefs, World.Log));
+        int balance = Wallet.Read();
         Prefs.SetInt(PrefKeys.TutorShown, 1);
         SetShown(tutorPanel, firstMatch);
         if (firstMatch) Arrows.GiveFirstMatchArrows();
         UpdateButtons();
-        if (healButton != null) healButton.interactable = SavedProgress.Crystals(Prefs, World.Log) >= healCost;
-        healPriceText?.SetNumber(healCost);
-        if (healProgress != null)
-        {
-            healProgress.fillAmount = 0f;
-            healProgress.gameObject.SetActive(false);
-        }
+        // The price label shows the cost from the start; a cooldown left running by the last match runs on unseen.
+        heal.MatchStarted(balance);
         Time.timeScale = 1f;
         ShowBonusLevel();
         OnScreenAction(nameof(OnStart));
@@ -130,7 +171,7 @@ public sealed partial class GameUI : Component
 
     private void ShowBonusLevel()
     {
-        if (bonusLevelText == null || Prefs.GetInt(PrefKeys.CastleIndex, 0) < 1) return;
+        if (bonusLevelText == null || Records.Castle < 1) return;
         bonusLevelText.gameObject.SetActive(true);
         World.Tweens.Kill(bonusLevelText);
         // Both start now. The long one, made later, is applied later in each frame and so decides the opacity; it

@@ -33,7 +33,7 @@ public sealed class MenuBackdrop : Component
         }
         // A match may have left the scenery in its own light; the menu's sky is day.
         else if (sky != null) Background.OnDayPartSet(sky.GetDayPart());
-        ShowCastle(SavedProgress.CastleIndex(World.Prefs, World.Log));
+        ShowCastle(GameModels.Of(World).Records.Castle);
     }
 
     private void ShowCastle(int index)

@@ -16,7 +16,9 @@ public abstract class ShopItem : Component
     public GameObject? priceIcon;
     protected internal UiButton? buyButton;
 
-    protected int Balance => World.Prefs.GetInt(PrefKeys.Crystals, 0);
+    private Wallet? wallet;
+
+    protected Wallet Wallet => wallet ??= GameModels.Of(World).Wallet;
 
     protected override void Start()
     {
@@ -27,12 +29,60 @@ public abstract class ShopItem : Component
     /// <summary>Redraws the offer from the store; the buy button is clickable exactly while the balance pays for it.</summary>
     public virtual void Refresh()
     {
-        if (buyButton != null) buyButton.interactable = Balance >= price;
+        if (buyButton != null) buyButton.interactable = Wallet.CanPay(price);
     }
 
-    /// <summary>The three controls of an equipment offer, from whether it is owned and whether it is worn.</summary>
-    protected void ShowEquipment(bool owned, bool worn, UiButton? equipButton, GameObject? equipedIcon)
+    /// <summary>What a purchase gives, once it is paid for: the piece marked owned, or the pack added to the stock.</summary>
+    protected internal abstract void Deliver();
+}
+
+/// <summary>
+/// An offer of something worn (a weapon, an armour piece, a shield): owned or not, worn or not, and the number
+/// stored under its slot's key when worn. A better piece is one with a higher number.
+/// </summary>
+public abstract class ShopItemEquipment : ShopItem
+{
+    public UiButton? equipButton;
+    public GameObject? equipedIcon;
+
+    /// <summary>The key of its owned flag.</summary>
+    protected abstract string BoughtKey { get; }
+
+    /// <summary>The key of its slot: the number of the piece worn there.</summary>
+    protected abstract string WornKey { get; }
+
+    /// <summary>What the slot's key reads as before anything was ever worn there.</summary>
+    protected abstract int NothingWorn { get; }
+
+    /// <summary>The number its slot stores while it is worn.</summary>
+    public abstract int Rank { get; }
+
+    /// <summary>Its owned flag is set: it was bought.</summary>
+    public bool Bought => World.Prefs.GetInt(BoughtKey, 0) == 1;
+
+    /// <summary>Bought, or owned from the start.</summary>
+    public virtual bool Owned => Bought;
+
+    /// <summary>The number of the piece its slot holds now.</summary>
+    public int WornRank => World.Prefs.GetInt(WornKey, NothingWorn);
+
+    /// <summary>Not owned, and better than what its slot holds: worth buying.</summary>
+    public bool IsUpgrade => !Owned && Rank > WornRank;
+
+    /// <summary>Whether, bought while its slot held <paramref name="wornBefore"/>, it is put on at once: when it is better.</summary>
+    public virtual bool WornWhenBought(int wornBefore) => wornBefore < Rank;
+
+    /// <summary>Puts it on; ownership is not asked (the equip button is shown for owned pieces only).</summary>
+    public void Wear() => World.Prefs.SetInt(WornKey, Rank);
+
+    protected internal override void Deliver() => World.Prefs.SetInt(BoughtKey, 1);
+
+    public override void Refresh()
     {
+        base.Refresh();
+        int e = WornRank;
+        bool owned = Owned;
+        bool worn = e == Rank;
         buyButton?.gameObject.SetActive(!owned);
         // An owned piece is not for sale: a price beside "Equipped" reads as if it still had to be bought.
         priceText?.gameObject.SetActive(!owned && price > 0);
@@ -42,53 +92,45 @@ public abstract class ShopItem : Component
     }
 }
 
-public sealed class ShopItemWeapon : ShopItem
+public sealed class ShopItemWeapon : ShopItemEquipment
 {
     public WeaponType weaponType;
-    public UiButton? equipButton;
-    public GameObject? equipedIcon;
 
-    public override void Refresh()
-    {
-        base.Refresh();
-        int e = World.Prefs.GetInt(PrefKeys.PlayerWeaponIndex, 0);
-        // The bow is every archer's first weapon: owned from the start, with no flag of its own.
-        bool owned = weaponType == WeaponType.Bow || World.Prefs.GetInt(PrefKeys.WeaponBought(weaponType), 0) == 1;
-        ShowEquipment(owned, e == (int)weaponType, equipButton, equipedIcon);
-    }
+    protected override string BoughtKey => PrefKeys.WeaponBought(weaponType);
+    protected override string WornKey => PrefKeys.PlayerWeaponIndex;
+    protected override int NothingWorn => (int)WeaponType.Bow;
+    public override int Rank => (int)weaponType;
+
+    // The bow is every archer's first weapon: owned from the start, with no flag of its own.
+    public override bool Owned => weaponType == WeaponType.Bow || Bought;
+
+    /// <summary>A weapon bought goes into the hand only while the hand holds the first bow.</summary>
+    public override bool WornWhenBought(int wornBefore) => wornBefore == (int)WeaponType.Bow;
 }
 
-public sealed class ShopItemArmor : ShopItem
+public sealed class ShopItemArmor : ShopItemEquipment
 {
     public ArmorType armorType;
     public string prefix = PrefKeys.HeadArmorPrefix;
-    public UiButton? equipButton;
-    public GameObject? equipedIcon;
 
     public string EquippedKey => PrefKeys.ArmorIndex(prefix);
 
-    public override void Refresh()
-    {
-        base.Refresh();
-        int e = World.Prefs.GetInt(EquippedKey, -1);
-        bool owned = World.Prefs.GetInt(PrefKeys.ArmorBought(prefix, armorType), 0) == 1;
-        ShowEquipment(owned, (int)armorType == e + 1, equipButton, equipedIcon);
-    }
+    protected override string BoughtKey => PrefKeys.ArmorBought(prefix, armorType);
+    protected override string WornKey => EquippedKey;
+    protected override int NothingWorn => -1;
+
+    /// <summary>The armour index: the grade less one, so none worn is −1.</summary>
+    public override int Rank => (int)armorType - 1;
 }
 
-public sealed class ShopItemShield : ShopItem
+public sealed class ShopItemShield : ShopItemEquipment
 {
     public ShieldType shieldType;
-    public UiButton? equipButton;
-    public GameObject? equipedIcon;
 
-    public override void Refresh()
-    {
-        base.Refresh();
-        int e = World.Prefs.GetInt(PrefKeys.PlayerShieldIndex, 0);
-        bool owned = World.Prefs.GetInt(PrefKeys.ShieldBought(shieldType), 0) == 1;
-        ShowEquipment(owned, e == (int)shieldType, equipButton, equipedIcon);
-    }
+    protected override string BoughtKey => PrefKeys.ShieldBought(shieldType);
+    protected override string WornKey => PrefKeys.PlayerShieldIndex;
+    protected override int NothingWorn => (int)ShieldType.None;
+    public override int Rank => (int)shieldType;
 }
 
 public sealed class ShopItemArrow : ShopItem
@@ -108,6 +150,9 @@ public sealed class ShopItemArrow : ShopItem
     {
         base.Refresh();
         if (currentAmountText != null)
-            currentAmountText.text = Quiver.Of(World.Prefs).Stock(boltType).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            currentAmountText.text = GameModels.Of(World).Quiver.Stock(boltType).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The pack goes into the stock; a stock at the top stays there.</summary>
+    protected internal override void Deliver() => GameModels.Of(World).Quiver.Add(boltType, packAmount);
 }

@@ -1,4 +1,3 @@
-using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
@@ -6,7 +5,8 @@ namespace Varrow;
 
 /// <summary>
 /// The shop screen: sells equipment and arrow packs for crystals and chooses which owned piece is worn. It holds
-/// no state beyond its offers; purchases and equipping go straight to the saved progress, which the next match reads.
+/// no state beyond its offers; purchases and equipping go straight to the saved progress, which the next match reads,
+/// and its balance label follows the wallet.
 /// </summary>
 public sealed class ShopUI : Component
 {
@@ -16,12 +16,23 @@ public sealed class ShopUI : Component
     /// <summary>Raised after every purchase that went through, with the offer bought (the run's summary counts them).</summary>
     public static event Action<ShopItem> OnPurchase = delegate { };
 
-    private Preferences Prefs => World.Prefs;
+    private Wallet wallet = null!;
+    private Action<int>? showCrystals;
 
     protected override void Awake()
     {
         base.Awake();
         items = GetComponentsInChildren<ShopItem>(includeInactive: true).ToArray();
+        wallet = GameModels.Of(World).Wallet;
+        showCrystals = v => crystalsText?.SetNumber(v);
+        showCrystals(wallet.Crystals.Value);
+        wallet.Crystals.Changed += showCrystals;
+    }
+
+    protected override void OnDestroy()
+    {
+        wallet.Crystals.Changed -= showCrystals;
+        base.OnDestroy();
     }
 
     protected override void OnEnable()
@@ -31,10 +42,8 @@ public sealed class ShopUI : Component
         Refresh();
     }
 
-    public void UpdateCrystals()
-    {
-        if (crystalsText != null) crystalsText.text = Prefs.GetInt(PrefKeys.Crystals, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    /// <summary>The balance label shows the stored balance.</summary>
+    public void UpdateCrystals() => wallet.Read();
 
     public void Refresh()
     {
@@ -42,67 +51,41 @@ public sealed class ShopUI : Component
         UpdateCrystals();
     }
 
-    public void OnBuyWeaponItem(ShopItemWeapon item)
-    {
-        if (!Pay(item)) return;
-        Prefs.SetInt(PrefKeys.WeaponBought(item.weaponType), 1);
-        Redraw(item);
-        if (Prefs.GetInt(PrefKeys.PlayerWeaponIndex, 0) == (int)WeaponType.Bow) OnEquipWeaponItem(item);
-    }
+    public void OnBuyWeaponItem(ShopItemWeapon item) => Buy(item);
 
-    public void OnEquipWeaponItem(ShopItemWeapon item)
-    {
-        Prefs.SetInt(PrefKeys.PlayerWeaponIndex, (int)item.weaponType);
-        Redraw(item);
-    }
+    public void OnEquipWeaponItem(ShopItemWeapon item) => Equip(item);
 
-    public void OnBuyArmorItem(ShopItemArmor item)
-    {
-        if (Prefs.GetInt(PrefKeys.Crystals, 0) < item.price) return;
-        int worn = Prefs.GetInt(item.EquippedKey, -1);
-        Pay(item);
-        Prefs.SetInt(PrefKeys.ArmorBought(item.prefix, item.armorType), 1);
-        Redraw(item);
-        if (worn < (int)item.armorType - 1) OnEquipArmorItem(item);
-    }
+    public void OnBuyArmorItem(ShopItemArmor item) => Buy(item);
 
-    public void OnEquipArmorItem(ShopItemArmor item)
-    {
-        Prefs.SetInt(item.EquippedKey, (int)item.armorType - 1);
-        Redraw(item);
-    }
+    public void OnEquipArmorItem(ShopItemArmor item) => Equip(item);
 
-    public void OnBuyShieldItem(ShopItemShield item)
-    {
-        if (Prefs.GetInt(PrefKeys.Crystals, 0) < item.price) return;
-        int carried = Prefs.GetInt(PrefKeys.PlayerShieldIndex, 0);
-        Pay(item);
-        Prefs.SetInt(PrefKeys.ShieldBought(item.shieldType), 1);
-        Redraw(item);
-        if (carried < (int)item.shieldType) OnEquipShieldItem(item);
-    }
+    public void OnBuyShieldItem(ShopItemShield item) => Buy(item);
 
-    public void OnEquipShieldItem(ShopItemShield item)
-    {
-        Prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)item.shieldType);
-        Redraw(item);
-    }
+    public void OnEquipShieldItem(ShopItemShield item) => Equip(item);
 
-    public void OnBuyArrowItem(ShopItemArrow item)
-    {
-        if (!Pay(item)) return;
-        Quiver.Of(Prefs).Add(item.boltType, item.packAmount);
-        Redraw(item);
-    }
+    public void OnBuyArrowItem(ShopItemArrow item) => Buy(item);
 
-    /// <summary>Takes the price when the balance covers it; false (and nothing changed) when it does not.</summary>
-    private bool Pay(ShopItem item)
+    /// <summary>
+    /// Every purchase, in this order: nothing at all unless the balance pays; the slot's piece noted before anything
+    /// is written; the price taken; the piece owned or the pack stocked; the offer and the shop redrawn; and a piece
+    /// that the slot should wear at once, worn.
+    /// </summary>
+    private void Buy(ShopItem item)
     {
-        int balance = Prefs.GetInt(PrefKeys.Crystals, 0);
-        if (balance < item.price) return false;
-        Prefs.SetInt(PrefKeys.Crystals, balance - item.price);
+        if (!wallet.CanPay(item.price)) return;
+        var piece = item as ShopItemEquipment;
+        int wornBefore = piece?.WornRank ?? 0;
+        if (!wallet.TrySpend(item.price)) return;
         OnPurchase(item);
-        return true;
+        item.Deliver();
+        Redraw(item);
+        if (piece != null && piece.WornWhenBought(wornBefore)) Equip(piece);
+    }
+
+    private void Equip(ShopItemEquipment item)
+    {
+        item.Wear();
+        Redraw(item);
     }
 
     private void Redraw(ShopItem item)

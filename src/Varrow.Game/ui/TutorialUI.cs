@@ -122,7 +122,7 @@ public sealed class TutorialUI : Component
         isArrowOn = !isArrowOn;
         arrowSelection?.SetActive(isArrowOn);
         if (handArrow != null) World.Tweens.Scale(handArrow.transform, new Vector3(1.5f, 1.5f, 1.5f), PressStepSeconds);
-        Quiver.Of(World.Prefs).Choose(isArrowOn ? Quiver.FirstMatchKind : ArrowKinds.Unlimited);
+        GameModels.Of(World).Quiver.Choose(isArrowOn ? Quiver.FirstMatchKind : ArrowKinds.Unlimited);
         Invoke(nameof(PushToArrow), pushToArrow!, PressInterval);
     }
 

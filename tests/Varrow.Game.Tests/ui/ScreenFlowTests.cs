@@ -98,6 +98,19 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void Crystals_claimed_in_the_dialog_over_the_menu_show_on_the_menu_at_once()
+    {
+        using var s = new ScreensFixture(crystals: 40);
+        string MenuBalance() => s.Host.FindUi("Menu/Record/Crystals").gameObject.GetComponent<Varrow.Engine.Ui.UiText>()!.text;
+        Assert.Equal("40", MenuBalance());
+
+        s.Click("Menu/FreeCrystals");
+        s.Click("free-crystals/dialog/claim/claim");
+        Assert.Equal(140, s.Crystals);
+        Assert.Equal("140", MenuBalance());
+    }
+
+    [Fact]
     public void The_lose_screen_waits_a_second_of_game_time_and_a_pause_holds_it_back()
     {
         using var s = new ScreensFixture();

@@ -110,6 +110,31 @@ public sealed class ShopUITests
         Assert.True(shop.Shown("Wooden shield", "equip"));
     }
 
+    [Theory]
+    // balance, what is owned and worn (offer titles, ','-separated; '*' worn) → the built-in player's pick
+    [InlineData(499, "", null)]
+    [InlineData(500, "", "Wooden shield")]
+    [InlineData(1000, "*Wooden shield", "Leather cap")]
+    [InlineData(1000, "*Wooden shield, *Leather cap", "Leather vest")]
+    [InlineData(1000, "Wooden shield, *Stone shield, *Leather cap, *Leather vest", null)]  // a lower shield is no upgrade
+    [InlineData(100_000, "*Spear, *Iron shield, *Golden helm, *Golden plate", null)]        // nothing beats the best
+    [InlineData(1200, "*Crossbow, *Iron shield, *Golden helm, *Golden plate", null)]        // nor a lesser bow
+    public void The_built_in_player_picks_the_cheapest_affordable_piece_it_lacks_that_beats_its_slot(int balance, string owned, string? pick)
+    {
+        // Owned through the shop itself, which wears each better piece as it is bought.
+        var shop = new ShopFixture(p => p.SetInt(PrefKeys.Crystals, 1_000_000));
+        foreach (string entry in owned.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            shop.Click(entry.TrimStart('*'), "buy");
+        foreach (string entry in owned.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (entry[0] == '*' && shop.Shown(entry[1..], "equip")) shop.Click(entry[1..], "equip");
+        shop.Prefs.SetInt(PrefKeys.Crystals, balance);
+
+        var chosen = ShopChoice.CheapestUpgrade(shop.Parts.Shop.items, GameModels.Of(shop.Host.World).Wallet);
+
+        Assert.Equal(pick, chosen?.gameObject.name);
+        shop.Host.AssertNoExceptions();
+    }
+
     [Fact]
     public void Two_packs_in_a_row_add_twice_the_pack_and_the_card_shows_the_stock()
     {

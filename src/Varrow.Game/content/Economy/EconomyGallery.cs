@@ -28,7 +28,7 @@ public static class EconomyGallery
         prefs.SetInt(PrefKeys.PlayerHeadArmodIndex, 0);
         prefs.SetInt(PrefKeys.ShieldBought(ShieldType.Wood), 1);
         prefs.SetInt(PrefKeys.PlayerShieldIndex, (int)ShieldType.Wood);
-        Quiver.Of(prefs).SetStock(BoltType.Fire, 12);
+        GameModels.Of(world).Quiver.SetStock(BoltType.Fire, 12);
         prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
         prefs.SetFloat(PrefKeys.LastCurrTime, 163f);
         prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(world.Platform.Clock.Now));

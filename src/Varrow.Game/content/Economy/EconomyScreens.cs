@@ -34,7 +34,7 @@ public sealed class EconomyScreens
     /// <summary>The built-in player's shop errands over these screens.</summary>
     public EconomyPilot Pilot(GameWorld world, UiButton loseShop) => new()
     {
-        prefs = world.Prefs, shop = Shop.Shop, loseShop = loseShop, shopPlay = Shop.Play, shopFreeCrystals = Shop.FreeCrystals,
+        wallet = GameModels.Of(world).Wallet, shop = Shop.Shop, loseShop = loseShop, shopPlay = Shop.Play, shopFreeCrystals = Shop.FreeCrystals,
         freeGems = FreeCrystals.FreeGems, adverts = FreeCrystals.Adverts, claim = FreeCrystals.FreeGems.freeGemsButton!,
         watch = FreeCrystals.Adverts.rewardButtons[0], closeDialog = FreeCrystals.Close, advert = Advert, platform = world.Platform,
     };

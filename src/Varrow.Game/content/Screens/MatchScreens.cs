@@ -73,10 +73,10 @@ internal sealed class MatchScreens
         r.gameObject.AddComponent(new UiImage { color = UiArt.PanelFill, cornerRadius = size * 0.5f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f });
         var button = r.gameObject.AddComponent<UiButton>();
         button.OnClick += ui.OnHeal;
-        // First text below the button: the price.
+        // First text below the button: the price, which the controller writes from the heal's cost when it wakes.
         var price = UiRect.Create("Price", r).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(74f, 32f), new Vector2(0.5f, 0f));
         price.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 16f, outlineColor = UiArt.Crystal, outlineWidth = 2f });
-        UiKit.Label(price, "Amount", "15", 22f, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(44f, 30f), bold: true);
+        UiKit.Label(price, "Amount", "", 22f, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(44f, 30f), bold: true);
         UiKit.Icon(price, "Crystal", UiArt.CrystalIcon, new Vector2(1f, 0.5f), new Vector2(-6f, 0f), 20f);
         var icon = UiKit.Icon(r, "Icon", UiArt.Heal, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), size * 0.48f);
         r.gameObject.AddComponent(new DisabledLook { control = button, parts = { icon } });
