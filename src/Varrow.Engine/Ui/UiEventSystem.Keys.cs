@@ -15,6 +15,7 @@ public sealed partial class UiEventSystem
             try { back.Raise(); }
             catch (Exception ex) { world.ReportException(ex, $"back on '{back.gameObject.name}'"); }
         }
+        Shortcuts(keys, world.Gamepad);
         if (Focused != null && !IsNavigable(Focused)) Focused = null;
         if (keys.WasPressed(Key.Tab))
         {
@@ -35,11 +36,12 @@ public sealed partial class UiEventSystem
             f.PulseLook();
             Guard(f, static (c, _) => c.Activate(), Vector2.Zero);
         }
+        FocusNewScreen();
     }
 
     private bool IsNavigable(UiSelectable c)
     {
-        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f || !c.rect.TakesInput) return false;
+        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f || !c.rect.FocusInHierarchy || !c.rect.TakesInput) return false;
         int index = drawList.IndexOf(c.rect);
         return index >= modalFrom && index >= 0;
     }

@@ -108,6 +108,7 @@ public sealed partial class UiEventSystem
     {
         drawList.Clear();
         controls.Clear();
+        shortcuts.Clear();
         modalFrom = 0;
         topBack = null;
         var c = canvas;
@@ -132,7 +133,7 @@ public sealed partial class UiEventSystem
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             var r = go.GetComponent<UiRect>();
             if (r == null || !r.enabled) continue;
-            r.Layout(matrix, min, size, opacity, parent.InputInHierarchy);
+            r.Layout(matrix, min, size, opacity, parent.InputInHierarchy, parent.FocusInHierarchy);
             drawList.Add(r);
             Collect(r);
             LayoutChildren(r);
@@ -145,6 +146,7 @@ public sealed partial class UiEventSystem
         if (r.modal) modalFrom = drawList.Count - 1;
         if (r.Back != null) topBack = r.Back;
         if (r.Control != null) controls.Add(r.Control);
+        if (r.Shortcut != null) shortcuts.Add((r.Shortcut, drawList.Count - 1));
     }
 
     /// <summary>One frame of interface input: layout, hit test, presses and clicks, keys.</summary>
@@ -161,6 +163,7 @@ public sealed partial class UiEventSystem
         if (pointer.wentDown) Press(hit, pointer.position);
         if (pressTarget != null && pointer.held && pressedControl != null && pressTarget.InputInHierarchy) Guard(pressedControl, static (c, p) => c.PointerDrag(p), pointer.position);
         if (pointer.wentUp || (pressTarget != null && !pointer.held)) Release(hit, pointer.position);
+        PadToKeys(world.Gamepad, world.Keyboard);
         Keys(world.Keyboard);
         for (int i = 0; i < controls.Count; i++) controls[i].RefreshState();
     }
