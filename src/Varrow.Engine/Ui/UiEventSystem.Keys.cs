@@ -17,6 +17,12 @@ public sealed partial class UiEventSystem
         }
         Shortcuts(keys, world.Gamepad);
         if (Focused != null && !IsNavigable(Focused)) Focused = null;
+        if (FocusNewScreen())
+        {
+            // The move that brought the focus here has shown it; it does not move it on.
+            keys.Consume(Key.Tab);
+            for (var k = Key.Left; k <= Key.Down; k++) keys.Consume(k);
+        }
         if (keys.WasPressed(Key.Tab))
         {
             keys.Consume(Key.Tab);
@@ -36,7 +42,6 @@ public sealed partial class UiEventSystem
             f.PulseLook();
             Guard(f, static (c, _) => c.Activate(), Vector2.Zero);
         }
-        FocusNewScreen();
     }
 
     private bool IsNavigable(UiSelectable c)

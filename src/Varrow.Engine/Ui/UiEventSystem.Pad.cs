@@ -74,9 +74,10 @@ public sealed partial class UiEventSystem
     }
 
     /// <summary>A keyboard or pad player always has a control in focus: the first of a screen that has just come up.</summary>
-    private void FocusNewScreen()
+    private bool FocusNewScreen()
     {
-        if (Focused != null || world.Devices.Last == InputDevice.Pointer) return;
+        if (Focused != null || world.Devices.Last == InputDevice.Pointer) return false;
         MoveFocusInOrder(1);
+        return Focused != null;
     }
 }
