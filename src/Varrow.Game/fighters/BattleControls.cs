@@ -92,6 +92,7 @@ public sealed class BattleControls : Component
         prevLetDown = letDown;
         padWasConnected = pad.connected;
         IsSteering = false;
+        if (aimKeys == 0f) aimHeldSeconds = 0f;
 
         var player = Player();
         if (player == null || !InBattle())
