@@ -19,6 +19,9 @@ public sealed class DeviceHints : Component
         public string? padText;
         public System.Numerics.Vector2 at;
         public UiText? label;
+
+        /// <summary>The hint's own object on the control (the label, or the pill it sits in).</summary>
+        public GameObject? shown;
     }
 
     private sealed class Wording
@@ -57,16 +60,19 @@ public sealed class DeviceHints : Component
             string? text = device switch { InputDevice.Keyboard => b.keyText, InputDevice.Gamepad => b.padText, _ => null };
             if (text == null)
             {
-                b.label?.gameObject.SetActive(false);
+                b.shown?.SetActive(false);
                 continue;
             }
             if (b.label == null)
             {
                 if (makeLabel == null || b.target.IsDestroyed) continue;
                 b.label = makeLabel(b.target, b.at);
+                var t = b.label.transform;
+                while (t.parent != null && t.parent != b.target.transform) t = t.parent;
+                b.shown = t.gameObject;
             }
             b.label.text = text;
-            b.label.gameObject.SetActive(true);
+            b.shown?.SetActive(true);
         }
     }
 }
