@@ -19,8 +19,10 @@ public sealed partial class UiEventSystem
         if (Focused != null && !IsNavigable(Focused)) Focused = null;
         if (FocusNewScreen())
         {
-            // The move that brought the focus here has shown it; it does not move it on.
+            // The key that brought the focus here has shown it; it neither moves it on nor presses what it shows.
             keys.Consume(Key.Tab);
+            keys.Consume(Key.Enter);
+            keys.Consume(Key.Space);
             for (var k = Key.Left; k <= Key.Down; k++) keys.Consume(k);
         }
         if (keys.WasPressed(Key.Tab))

@@ -18,7 +18,9 @@ public sealed class KeyboardAndPadMatchTests
         GameUI.OnScreenAction += heard;
         try
         {
-            hands.Confirm(); // the menu's first control is Play
+            hands.Confirm(); // the first press shows the focus, on the menu's first control: Play
+            Assert.False(s.Game.isStarted);
+            hands.Confirm();
             Assert.True(s.Game.isStarted);
             Assert.True(s.Shown("Tutorial"));
             hands.Confirm(); // the tutorial's Start
