@@ -44,5 +44,10 @@ internal static class KeyFeed
             if (Raylib.IsKeyPressed(raylib) || (Repeats(key) && Raylib.IsKeyPressedRepeat(raylib))) keyboard.Press(key);
             if (Raylib.IsKeyDown(raylib)) keyboard.Hold(key);
         }
+        // A tap shorter than a slow frame goes down and up between two frames and never reads as pressed; the
+        // window library still queues it.
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+            foreach (var (raylib, key) in Map)
+                if (raylib == queued) keyboard.Press(key);
     }
 }
