@@ -38,12 +38,19 @@ public sealed class DeviceHints : Component
     public Func<UiRect, System.Numerics.Vector2, UiText>? makeLabel;
 
     /// <summary>A hint beside <paramref name="target"/>; null for a device shows nothing for it.</summary>
-    public void Add(UiRect target, string? keyText, string? padText, System.Numerics.Vector2? at = null) =>
+    public void Add(UiRect target, string? keyText, string? padText, System.Numerics.Vector2? at = null)
+    {
         badges.Add(new Badge { target = target, keyText = keyText, padText = padText, at = at ?? new System.Numerics.Vector2(1f, 1f) });
+        // One added later (a screen built when first opened) shows at once, not at the next change of device.
+        seenChanges = -1;
+    }
 
     /// <summary>A label whose text is worded for each device.</summary>
-    public void Add(UiText label, string pointer, string keyboard, string pad) =>
+    public void Add(UiText label, string pointer, string keyboard, string pad)
+    {
         wordings.Add(new Wording { label = label, pointer = pointer, keyboard = keyboard, pad = pad });
+        seenChanges = -1;
+    }
 
     public InputDevice Device => World.Devices.Last;
 

@@ -210,7 +210,7 @@ public sealed class BattleControlsTests
         s.Host.Step();
         s.Host.Press(field);
         s.Host.Drag(field + new Vector2(0f, 4f), 2);
-        // 4 pixels up, doubled and inverted: 8 pixels down at half a unit each.
+        // 4 pixels up, doubled and inverted: 8 pixels down at the archer's aim speed.
         Assert.Equal(before - 4f * 2f * player.aimSpeed, AimHeight(player), 3);
         s.Host.Release();
     }

@@ -27,13 +27,15 @@ internal sealed class ControlsScreens
     private readonly UiRect root;
     private readonly SettingsScreen settings;
     private readonly BattleControls battle;
+    private readonly DeviceHints hints;
     private ControlsScreen? page;
 
-    public ControlsScreens(UiRect root, SettingsScreen settings, BattleControls battle)
+    public ControlsScreens(UiRect root, SettingsScreen settings, BattleControls battle, DeviceHints hints)
     {
         this.root = root;
         this.settings = settings;
         this.battle = battle;
+        this.hints = hints;
         settings.firstOpened = AddEntry;
     }
 
@@ -78,7 +80,7 @@ internal sealed class ControlsScreens
         }
 
         var screen = new ControlsScreen { sensitivitySlider = slider, sensitivityText = value, invertToggle = invert, battleControls = battle };
-        UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
+        BattleKeys.Back(hints, UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f));
         panel.gameObject.AddComponent(screen);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += screen.Close;
         return screen;

@@ -76,7 +76,7 @@ public static class ScreensScene
         BattleKeys.Wire(ui, hints, tutorial, ui.tutorPanel.transform.Find("Explanation")?.gameObject.GetComponent<UiText>());
         match.WireKeys(hints);
         menus.WireKeys(hints, economy);
-        var controls = new ControlsScreens(root, settings, battle);
+        var controls = new ControlsScreens(root, settings, battle, hints);
         BuildAimGuide(world, battle);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
