@@ -18,7 +18,9 @@ namespace Varrow.Engine.Ui;
 /// holds while a press that began on an element goes on (its release frame included). A selection left behind
 /// by a finished click does not hold back the field: the next press there starts a swipe.</item>
 /// <item>Keys: Tab / Shift+Tab and the arrows move the focus, Enter and Space press the focused control, Esc
-/// goes to the topmost shown <see cref="UiBackHandler"/>.</item>
+/// goes to the topmost shown <see cref="UiBackHandler"/>; a <see cref="UiShortcut"/> presses its control. The pad's
+/// d-pad and left stick, A and B stand for the arrows, Enter and Esc. While the keyboard or a pad was used last, a
+/// screen that comes up has its first control in focus.</item>
 /// </list>
 /// Nothing is allocated per frame: the element list is reused and walked with indexes.
 /// </summary>
