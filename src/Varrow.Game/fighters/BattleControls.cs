@@ -38,6 +38,7 @@ public sealed class BattleControls : Component
 
     private Action<float, float>? onPointerStart;
     private bool raising;
+    private bool pointerTookOver;
     private bool drawing;
     private float drawnPixels;
     private bool waitForLetGo;
@@ -109,6 +110,11 @@ public sealed class BattleControls : Component
 
         bool wantsDraw = digitalDraw || trigger > 0f;
         bool wantsAim = aimKeys != 0f || stick != 0f;
+        if (pointerTookOver)
+        {
+            pointerTookOver = false;
+            waitForLetGo = wantsDraw || wantsAim;
+        }
         if (waitForLetGo)
         {
             if (wantsDraw || wantsAim) return;
@@ -193,12 +199,11 @@ public sealed class BattleControls : Component
     private void PointerStarted(float x, float y)
     {
         if (raising) return;
-        // The pointer is newer: a key or pad draw ends without a shot, and its keys count again once let go.
-        if (drawing) waitForLetGo = true;
+        // The pointer is newer: a key or pad draw ends without a shot, and what is held counts again once let go.
         drawing = false;
         drawnPixels = 0f;
         aimHeldSeconds = 0f;
-        if (!waitForLetGo) waitForLetGo = World.Keyboard.IsHeld(Key.Up) || World.Keyboard.IsHeld(Key.Down) || World.Keyboard.IsHeld(Key.W) || World.Keyboard.IsHeld(Key.S);
+        pointerTookOver = true;
     }
 
     private void Swipe(float dx, float dy)
