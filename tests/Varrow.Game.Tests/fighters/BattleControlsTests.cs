@@ -41,6 +41,11 @@ public sealed class BattleControlsTests
             keys.Draw(true);
             do { s.Host.Step(); frames++; } while (Strength(p) < 0.999f && frames < 120);
             s.Host.Steps(5);
+            // The readouts and the flight preview show as for a drag.
+            var guide = s.World.FindObjectOfType<AimGuide>()!;
+            Assert.True(guide.strengthLabel!.gameObject.activeSelf);
+            Assert.Equal("100%", guide.strengthLabel.text);
+            Assert.True(guide.dots[0].gameObject.activeSelf);
             keys.Draw(false);
             s.Host.Step();
         });
