@@ -14,6 +14,7 @@ public static class ScenarioCatalog
         new MatchScenario(100),
         new MixScenario(),
         new ShotsScenario(),
+        new ControlsScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),
     };

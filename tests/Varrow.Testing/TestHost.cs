@@ -81,7 +81,26 @@ public sealed class TestHost : IDisposable
         World.Tick(seconds ?? FrameSeconds);
         if (DrivesPointer) World.Pointer.SetFrame(pointer, false, false, pointerHeld);
         World.Keyboard.BeginFrame(shift: false);
+        foreach (var key in heldKeys) World.Keyboard.Hold(key);
         FailOnNewExceptions("frame", null);
+    }
+
+    private readonly List<Key> heldKeys = new();
+
+    /// <summary>The key goes down before the next frame and stays down, frame after frame, until <see cref="LetGoKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        if (!heldKeys.Contains(key)) heldKeys.Add(key);
+        World.Keyboard.Press(key);
+        World.Keyboard.Hold(key);
+    }
+
+    /// <summary>The held key is up from the next frame on.</summary>
+    public void LetGoKey(Key key)
+    {
+        heldKeys.Remove(key);
+        World.Keyboard.BeginFrame(shift: false);
+        foreach (var k in heldKeys) World.Keyboard.Hold(k);
     }
 
     /// <summary>Throws for exceptions reported since the last check; the message is only built then, so a frame allocates nothing.</summary>
@@ -248,6 +267,7 @@ public sealed class TestHost : IDisposable
     public void PressKey(Key key, bool shift = false)
     {
         World.Keyboard.BeginFrame(shift);
+        foreach (var k in heldKeys) World.Keyboard.Hold(k);
         World.Keyboard.Press(key);
         Step();
     }

@@ -3,7 +3,7 @@ using Varrow.Engine.Input;
 
 namespace Varrow.Desktop.Input;
 
-/// <summary>Latches this frame's key presses into the engine's keyboard, once per frame before the tick.</summary>
+/// <summary>Latches this frame's key presses and held keys into the engine's keyboard, once per frame before the tick.</summary>
 internal static class KeyFeed
 {
     private static readonly (KeyboardKey raylib, Key key)[] Map =
@@ -19,6 +19,18 @@ internal static class KeyFeed
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.One, Key.One),
+        (KeyboardKey.Kp1, Key.One),
+        (KeyboardKey.Two, Key.Two),
+        (KeyboardKey.Kp2, Key.Two),
+        (KeyboardKey.Three, Key.Three),
+        (KeyboardKey.Kp3, Key.Three),
     };
 
     /// <summary>Held keys that move the focus or a slider repeat; the ones that switch something (Esc, F11, M, Enter) do not.</summary>
@@ -28,6 +40,14 @@ internal static class KeyFeed
     {
         keyboard.BeginFrame(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         foreach (var (raylib, key) in Map)
+        {
             if (Raylib.IsKeyPressed(raylib) || (Repeats(key) && Raylib.IsKeyPressedRepeat(raylib))) keyboard.Press(key);
+            if (Raylib.IsKeyDown(raylib)) keyboard.Hold(key);
+        }
+        // A tap shorter than a slow frame goes down and up between two frames and never reads as pressed; the
+        // window library still queues it.
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+            foreach (var (raylib, key) in Map)
+                if (raylib == queued) keyboard.Press(key);
     }
 }

@@ -26,6 +26,7 @@ internal sealed class GameWindow
     private readonly SceneRenderer renderer;
     private readonly UiDrawer ui;
     private readonly PointerFeed pointer = new();
+    private readonly PadFeed pads = new();
     private readonly ShutdownSignals signals;
     private bool focused;
     private bool screenshotFailed;
@@ -128,6 +129,7 @@ internal sealed class GameWindow
             if (!closing)
             {
                 KeyFeed.Feed(world.Keyboard);
+                pads.Feed(world.Gamepad);
                 HandleFocus();
                 if (!options.Autoplay) pointer.Feed(world.Pointer, fit);
                 ui.Fit(fit);

@@ -13,32 +13,57 @@ public enum Key
     Down,
     F11,
     M,
+    W,
+    A,
+    S,
+    D,
+    P,
+    H,
+    One,
+    Two,
+    Three,
 }
 
 /// <summary>
-/// Keys pressed this frame and the Shift state, latched by the host once per frame before the tick (like the
-/// pointer). A press is seen in one frame only.
+/// Keys pressed this frame, keys held down, and the Shift state, latched by the host once per frame before the tick
+/// (like the pointer). A press is seen in one frame only; a held key is seen every frame it is down.
 /// </summary>
 public sealed class KeyboardInput
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] consumed = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
 
     public bool shiftHeld { get; private set; }
 
-    /// <summary>Forgets last frame's presses; call once per frame before <see cref="Press"/>.</summary>
+    /// <summary>Some key went down this frame (the interface's last-used device follows it).</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>Forgets last frame's presses and held keys; call once per frame before <see cref="Press"/> and <see cref="Hold"/>.</summary>
     public void BeginFrame(bool shift)
     {
         Array.Clear(pressed);
         Array.Clear(consumed);
+        Array.Clear(held);
         shiftHeld = shift;
+        AnyPressed = false;
     }
 
-    public void Press(Key key) => pressed[(int)key] = true;
+    public void Press(Key key)
+    {
+        pressed[(int)key] = true;
+        AnyPressed = true;
+    }
+
+    /// <summary>The key is down this frame.</summary>
+    public void Hold(Key key) => held[(int)key] = true;
 
     /// <summary>Pressed this frame and not yet taken by the interface.</summary>
     public bool WasPressed(Key key) => pressed[(int)key] && !consumed[(int)key];
+
+    /// <summary>Down this frame (whether or not its press was taken).</summary>
+    public bool IsHeld(Key key) => held[(int)key];
 
     /// <summary>Marks a press as handled, so later readers in the same frame do not act on it again.</summary>
     public void Consume(Key key) => consumed[(int)key] = true;

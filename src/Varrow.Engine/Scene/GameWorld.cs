@@ -70,6 +70,10 @@ public sealed partial class GameWorld
     public PlatformServices Platform { get; }
     public PointerInput Pointer { get; } = new();
     public KeyboardInput Keyboard { get; } = new();
+    public GamepadInput Gamepad { get; } = new();
+
+    /// <summary>The device the player used last (hints follow it).</summary>
+    public InputDevices Devices { get; } = new();
     public UiEventSystem Ui { get; }
     public Physics.PhysicsWorld Physics { get; }
     internal PlacementTable Placements { get; } = new();
@@ -179,6 +183,7 @@ public sealed partial class GameWorld
         Time.Advance(frameSeconds);
         Physics.Advance(Time.deltaTime);
         Lifecycle.RunStarts();
+        Devices.Track(Pointer, Keyboard, Gamepad, Log);
         Ui.Process();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();

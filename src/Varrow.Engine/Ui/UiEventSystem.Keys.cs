@@ -15,7 +15,16 @@ public sealed partial class UiEventSystem
             try { back.Raise(); }
             catch (Exception ex) { world.ReportException(ex, $"back on '{back.gameObject.name}'"); }
         }
+        Shortcuts(keys, world.Gamepad);
         if (Focused != null && !IsNavigable(Focused)) Focused = null;
+        if (FocusNewScreen())
+        {
+            // The key that brought the focus here has shown it; it neither moves it on nor presses what it shows.
+            keys.Consume(Key.Tab);
+            keys.Consume(Key.Enter);
+            keys.Consume(Key.Space);
+            for (var k = Key.Left; k <= Key.Down; k++) keys.Consume(k);
+        }
         if (keys.WasPressed(Key.Tab))
         {
             keys.Consume(Key.Tab);
@@ -39,7 +48,7 @@ public sealed partial class UiEventSystem
 
     private bool IsNavigable(UiSelectable c)
     {
-        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f || !c.rect.TakesInput) return false;
+        if (!c.interactable || !c.isActiveAndEnabled || c.rect.DrawOpacity <= 0f || !c.rect.FocusInHierarchy || !c.rect.TakesInput) return false;
         int index = drawList.IndexOf(c.rect);
         return index >= modalFrom && index >= 0;
     }

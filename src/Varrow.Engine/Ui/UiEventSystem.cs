@@ -18,7 +18,9 @@ namespace Varrow.Engine.Ui;
 /// holds while a press that began on an element goes on (its release frame included). A selection left behind
 /// by a finished click does not hold back the field: the next press there starts a swipe.</item>
 /// <item>Keys: Tab / Shift+Tab and the arrows move the focus, Enter and Space press the focused control, Esc
-/// goes to the topmost shown <see cref="UiBackHandler"/>.</item>
+/// goes to the topmost shown <see cref="UiBackHandler"/>; a <see cref="UiShortcut"/> presses its control. The pad's
+/// d-pad and left stick, A and B stand for the arrows, Enter and Esc. While the keyboard or a pad was used last, a
+/// screen that comes up has its first control in focus.</item>
 /// </list>
 /// Nothing is allocated per frame: the element list is reused and walked with indexes.
 /// </summary>
@@ -105,6 +107,7 @@ public sealed partial class UiEventSystem
     {
         drawList.Clear();
         controls.Clear();
+        shortcuts.Clear();
         modalFrom = 0;
         topBack = null;
         var c = canvas;
@@ -130,7 +133,7 @@ public sealed partial class UiEventSystem
             var r = go.GetComponent<UiRect>();
             if (r == null || !r.enabled) continue;
             r.Stack?.Arrange();
-            r.Layout(matrix, min, size, opacity, parent.InputInHierarchy);
+            r.Layout(matrix, min, size, opacity, parent.InputInHierarchy, parent.FocusInHierarchy);
             drawList.Add(r);
             Collect(r);
             LayoutChildren(r);
@@ -143,6 +146,7 @@ public sealed partial class UiEventSystem
         if (r.modal) modalFrom = drawList.Count - 1;
         if (r.Back != null) topBack = r.Back;
         if (r.Control != null) controls.Add(r.Control);
+        if (r.Shortcut != null) shortcuts.Add((r.Shortcut, drawList.Count - 1));
     }
 
     /// <summary>One frame of interface input: layout, hit test, presses and clicks, keys.</summary>
@@ -159,6 +163,7 @@ public sealed partial class UiEventSystem
         if (pointer.wentDown) Press(hit, pointer.position);
         if (pressTarget != null && pointer.held && pressedControl != null && pressTarget.InputInHierarchy) Guard(pressedControl, static (c, p) => c.PointerDrag(p), pointer.position);
         if (pointer.wentUp || (pressTarget != null && !pointer.held)) Release(hit, pointer.position);
+        PadToKeys(world.Gamepad, world.Keyboard);
         Keys(world.Keyboard);
         for (int i = 0; i < controls.Count; i++) controls[i].RefreshState();
     }

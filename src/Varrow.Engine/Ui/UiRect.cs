@@ -65,6 +65,15 @@ public sealed class UiRect : Component
     /// <summary>Kept where it is placed by a stack layout on its parent (a heading above a column of buttons).</summary>
     public bool ignoreLayout { get; set; }
 
+    /// <summary>
+    /// Whether the focus moves (Tab, arrows, the pad) reach the controls at and below this element. Off for a screen
+    /// whose keys mean something else (the battle field: its buttons answer their own keys, see <see cref="UiShortcut"/>).
+    /// </summary>
+    public bool focusable { get; set; } = true;
+
+    /// <summary>Focusable after every parent, as of the last layout pass.</summary>
+    internal bool FocusInHierarchy { get; private set; } = true;
+
     /// <summary>A press and a release on this element (a control or a blocking panel); the argument is the release point in canvas pixels.</summary>
     public event Action<Vector2>? Clicked;
 
@@ -96,6 +105,8 @@ public sealed class UiRect : Component
 
     /// <summary>The stack that lays out this element's children, if it has one.</summary>
     internal UiStackLayout? Stack { get; set; }
+
+    internal UiShortcut? Shortcut { get; set; }
 
     /// <summary>A new element under <paramref name="parent"/>; it is active unless <paramref name="active"/> says otherwise.</summary>
     public static UiRect Create(string name, UiRect parent, bool active = true)
@@ -142,9 +153,10 @@ public sealed class UiRect : Component
     public Vector2 CanvasToLocal(Vector2 canvasPoint) => CanvasFromLocal.Inverse().TransformPoint(canvasPoint);
 
     /// <summary>Lays this element out in a parent whose local rectangle is [<paramref name="parentMin"/>, <paramref name="parentMin"/> + <paramref name="parentSize"/>].</summary>
-    internal void Layout(in Affine2 parentMatrix, Vector2 parentMin, Vector2 parentSize, float parentOpacity, bool parentInput)
+    internal void Layout(in Affine2 parentMatrix, Vector2 parentMin, Vector2 parentSize, float parentOpacity, bool parentInput, bool parentFocus = true)
     {
         InputInHierarchy = parentInput && acceptsInput;
+        FocusInHierarchy = parentFocus && focusable;
         RectSize = Vector2.Max(Vector2.Zero, (anchorMax - anchorMin) * parentSize + size);
         var anchorPoint = parentMin + Vector2.Lerp(anchorMin, anchorMax, pivot) * parentSize;
         var tr = transform;
@@ -162,6 +174,7 @@ public sealed class UiRect : Component
         CanvasFromLocal = Affine2.Identity;
         DrawOpacity = groupOpacity;
         InputInHierarchy = acceptsInput;
+        FocusInHierarchy = focusable;
     }
 
     internal void RaiseClicked(Vector2 at) => Clicked?.Invoke(at);

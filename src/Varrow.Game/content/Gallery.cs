@@ -1,3 +1,4 @@
+using Varrow.Engine.Ui;
 using System.Numerics;
 using Varrow.Content.Economy;
 using Varrow.Engine.Hosting;
@@ -52,13 +53,16 @@ public static class Gallery
     };
 
     /// <summary>Every scene <c>--gallery</c> can show, in the order help and scripts list them.</summary>
-    public static readonly IReadOnlyList<string> Names = Scenes.Keys.Concat(EconomyGallery.Names).ToArray();
+    public static readonly IReadOnlyList<string> Names = Scenes.Keys.Concat(EconomyGallery.Names).Append(ControlsName).ToArray();
+
+    private const string ControlsName = "controls";
 
     /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="Names"/>.</summary>
     public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
         Kinds.KindTables.Check();
         if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
+        if (name == ControlsName) return ControlsPage(world, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;
@@ -87,6 +91,28 @@ public static class Gallery
         game.forcedDayPart = scene.Sky;
         if (!scene.Menu) new GameObject(world, "gallery").AddComponent(new Stage { game = game, scene = scene, ui = screens.Ui, start = screens.StartMatch });
         return screens;
+    }
+
+    /// <summary>The Controls page, opened from the settings over the menu.</summary>
+    private static Screens.ScreensScene.Built ControlsPage(GameWorld world, HostOptions options)
+    {
+        var screens = Build(world, "menu", options);
+        new GameObject(world, "gallery").AddComponent(new OpenControls { screens = screens });
+        return screens;
+    }
+
+    private sealed class OpenControls : Component
+    {
+        public Screens.ScreensScene.Built screens = null!;
+
+        protected override void Start()
+        {
+            base.Start();
+            var ui = screens.Ui;
+            PanelTransition.SetShown(ui.titlePanel, false);
+            screens.Settings.Open(ui.menuPanel!);
+            screens.Controls.Open();
+        }
     }
 
     /// <summary>Arranges the moment: bots in place, then what the scene shows, some of it on a short timer.</summary>

@@ -52,6 +52,9 @@ public abstract class PlayerIK : PlayerBase
         aim.localPosition = p with { Y = Math.Clamp(p.Y + aimSpeed * y, bottompAimOffset, topAimOffset) };
     }
 
+    /// <summary>Horizontal drag, in screen pixels, from rest to a full pull (keys and pads draw at a rate of this).</summary>
+    public virtual float FullDrawPixels => 0f;
+
     /// <summary>Force for a pull of <paramref name="pull"/> out of <paramref name="fullPull"/>.</summary>
     protected float ForceForPull(float pull, float fullPull)
     {

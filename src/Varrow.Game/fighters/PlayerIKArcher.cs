@@ -14,6 +14,8 @@ public sealed class PlayerIKArcher : PlayerIK
     public Transform? upperPoint;
     public Transform? downPoint;
 
+    public override float FullDrawPixels => armSpeed > 0f ? maxXShift / armSpeed : 0f;
+
     protected override void Start()
     {
         base.Start();

@@ -10,6 +10,8 @@ public sealed class PlayerIKSpearman : PlayerIK
     public float armSpeed = 0.05f;
     public float armStartY;
 
+    public override float FullDrawPixels => armSpeed > 0f ? maxYShift / armSpeed : 0f;
+
     protected override void Start()
     {
         base.Start();

@@ -28,11 +28,21 @@ public class SwipeController : Component
     public float currentX;
     public bool isPrevPressed;
 
+    /// <summary>Multiplies the vertical drag (aim sensitivity, negative when inverted); the player's Controls choice.</summary>
+    public float aimResponse = 1f;
+
+    /// <summary>
+    /// The keyboard or a pad took over the swipe while the pointer was held: the pointer is ignored until it comes
+    /// up, as over a button, so the two never steer at once and its release shoots nothing.
+    /// </summary>
+    public bool heldBack;
+
     protected override void Update()
     {
         base.Update();
         var ui = World.Ui;
-        if (ui.IsPointerOverElement() || ui.IsElementSelected())
+        if (heldBack && !World.Pointer.held) heldBack = false;
+        if (heldBack || ui.IsPointerOverElement() || ui.IsElementSelected())
         {
             isPrevPressed = true;
             return;
@@ -54,7 +64,7 @@ public class SwipeController : Component
         if (pointer.wentUp) OnRelease(currentX, currentY);
         if (!pointer.held) return;
 
-        OnSwipe(pointer.position.X - currentX, pointer.position.Y - currentY);
+        OnSwipe(pointer.position.X - currentX, (pointer.position.Y - currentY) * aimResponse);
         Record();
     }
 

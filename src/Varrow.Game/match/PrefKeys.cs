@@ -44,6 +44,12 @@ public static class PrefKeys
     /// <summary>1 shows the dotted start of the flight while aiming; absent: 1.</summary>
     public const string AimPreview = "aimPreview";
 
+    /// <summary>Pointer aim sensitivity, float 0.5 to 2 (times the drag's own response); absent: 1.</summary>
+    public const string PointerAimSensitivity = "pointerAimSensitivity";
+
+    /// <summary>1 turns vertical aiming upside down for every device; absent: 0.</summary>
+    public const string InvertAim = "invertAim";
+
     public const string BoltAmountPrefix = "BoltAmount_";
     public const string WeaponBoughtPrefix = "isWeaponBouth_";
     public const string ArmorBoughtPrefix = "isArmorBouth";

@@ -17,6 +17,9 @@ public sealed class AimGuide : Component
     public TextLabel? angleLabel;
     public List<SpriteRenderer> dots = new();
 
+    /// <summary>Keys and pad aim without a pointer press; the guide shows while they steer too.</summary>
+    public BattleControls? battleControls;
+
     /// <summary>Seconds of flight between two dots.</summary>
     public float dotInterval = 0.05f;
 
@@ -55,7 +58,8 @@ public sealed class AimGuide : Component
         if (!World.Pointer.held) swiping = false;
         var player = Game.Instance is { isStarted: true } game ? game.player : null;
         var bolt = player != null && !player.IsDestroyed && player.HasBolt() ? player.currentBolt : null;
-        if (!swiping || bolt == null || player!.isFrozen || player.isDead || Time.timeScale <= 0f)
+        bool steering = swiping || battleControls is { IsSteering: true };
+        if (!steering || bolt == null || player!.isFrozen || player.isDead || Time.timeScale <= 0f)
         {
             Show(false);
             return;

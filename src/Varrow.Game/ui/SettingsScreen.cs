@@ -24,6 +24,9 @@ public sealed class SettingsScreen : Component
     /// <summary>The panels hidden while the screen is open and shown again when it closes (the menu or the pause card).</summary>
     public GameObject? returnTo;
 
+    /// <summary>Runs once, the first time the screen opens (the Controls entry is added then).</summary>
+    public Action? firstOpened;
+
     private bool wired;
 
     protected override void OnEnable()
@@ -65,6 +68,7 @@ public sealed class SettingsScreen : Component
     {
         if (wired) return;
         wired = true;
+        firstOpened?.Invoke();
         var prefs = World.Prefs;
         if (musicSlider != null) musicSlider.OnValueChanged += v => { PlayerSettings.SetMusicVolume(prefs, v); PlayerSettings.ApplyAudio(World); };
         if (effectsSlider != null) effectsSlider.OnValueChanged += v => { PlayerSettings.SetEffectsVolume(prefs, v); PlayerSettings.ApplyAudio(World); };

@@ -144,9 +144,9 @@ public sealed class EventSystemTests : IDisposable
         var host = ui.Host;
         var system = host.World.Ui;
 
+        // The first key shows the focus on the first control and presses nothing.
         host.PressKey(Key.Enter);
         Assert.Empty(clicks);
-        host.PressKey(Key.Tab);
         Assert.Equal("Play", system.Focused?.gameObject.name);
         Assert.True(system.FocusVisible);
         host.PressKey(Key.Down);
@@ -204,7 +204,8 @@ public sealed class EventSystemTests : IDisposable
         dialog.acceptsInput = false;
         host.PressKey(Key.Enter);
         Assert.Empty(clicks);
-        Assert.Null(system.Focused);
+        // The focus leaves the dialog; a keyboard player's focus goes to the first control left, shown but not pressed.
+        Assert.Same(system.Focused, host.FindUi("Under").Control);
         host.Click("Ok");
         Assert.Equal(new[] { "Under" }, clicks);
         Assert.Contains(ok.rect, system.DrawList);

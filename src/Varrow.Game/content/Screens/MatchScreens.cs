@@ -177,5 +177,13 @@ internal sealed class MatchScreens
         ui.OnStart();
     }
 
+    /// <summary>Start resumes as it paused; the dialogs name their way back.</summary>
+    public void WireKeys(DeviceHints hints)
+    {
+        Resume.gameObject.AddComponent(new UiShortcut { padButton = Engine.Input.PadButton.Start });
+        BattleKeys.Back(hints, Resume);
+        BattleKeys.Back(hints, LoseMenu);
+    }
+
     public void Wire(SettingsScreen settings) => pauseSettings.OnClick += () => settings.Open(pauseCard.gameObject);
 }

@@ -23,6 +23,7 @@ internal sealed class MenuScreens
 
     public UiButton Play { get; private set; } = null!;
     private UiButton settingsButton = null!, shopButton = null!, freeCrystalsButton = null!;
+    private UiButton? privacyClose, settingsBack;
 
     private void BuildTitle()
     {
@@ -105,9 +106,17 @@ internal sealed class MenuScreens
         var bottom = new Vector2(0.5f, 0f);
         card.gameObject.AddComponent(new UiStackLayout { axis = StackAxis.Row, spacing = 40f, blockAnchor = bottom, blockPivot = bottom, blockOffset = new Vector2(0f, 30f) });
         UiKit.Button(card, "Open", "Open the policy", bottom, Vector2.Zero, ui.OpenPolicy, width: 300f);
-        UiKit.Button(card, "Close", "Close", bottom, Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
+        privacyClose = UiKit.Button(card, "Close", "Close", bottom, Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
+    }
+
+    /// <summary>The dialogs' ways back name Esc or B.</summary>
+    public void WireKeys(DeviceHints hints, Economy.EconomyScreens economy)
+    {
+        BattleKeys.Back(hints, privacyClose);
+        BattleKeys.Back(hints, settingsBack);
+        BattleKeys.Back(hints, economy.Shop.Back);
     }
 
     public SettingsScreen BuildSettings()
@@ -127,7 +136,7 @@ internal sealed class MenuScreens
             focusPauseToggle = UiKit.Switch(card, "FocusPause", "Pause when the window loses focus", new Vector2(0f, -390f), w),
             aimPreviewToggle = UiKit.Switch(card, "AimPreview", "Show the flight while aiming", new Vector2(0f, -446f), w),
         };
-        UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
+        settingsBack = UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
         panel.gameObject.AddComponent(screen);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += screen.Close;
         return screen;

@@ -21,6 +21,9 @@ public static class ScreensScene
     {
         public required Economy.EconomyScreens Economy { get; init; }
         public required UiButton LoseShop { get; init; }
+        public required SettingsScreen Settings { get; init; }
+        public required BattleControls Battle { get; init; }
+        internal ControlsScreens Controls { get; init; } = null!;
     }
 
     public static Built Build(GameWorld world, string policyAddress)
@@ -67,15 +70,22 @@ public static class ScreensScene
         holder.AddComponent(ui);
         holder.AddComponent(new GameKeys { muteIndicator = mute.gameObject, settings = settings });
         holder.AddComponent(new FocusPause { ui = ui });
-        BuildAimGuide(world);
+        var battle = holder.AddComponent(new BattleControls { ui = ui, swipe = world.FindObjectOfType<SwipeController>() });
+        var hints = holder.AddComponent(new DeviceHints { makeLabel = BattleKeys.Label });
+        var tutorial = ui.tutorPanel!.GetComponent<TutorialUI>()!;
+        BattleKeys.Wire(ui, hints, tutorial, ui.tutorPanel.transform.Find("Explanation")?.gameObject.GetComponent<UiText>());
+        match.WireKeys(hints);
+        menus.WireKeys(hints, economy);
+        var controls = new ControlsScreens(root, settings, battle, hints);
+        BuildAimGuide(world, battle);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
-            Economy = economy, LoseShop = match.LoseShop,
+            Economy = economy, LoseShop = match.LoseShop, Settings = settings, Battle = battle, Controls = controls,
         };
     }
 
     /// <summary>The strength and angle labels and the dots of the flight preview, in the world beside the archer.</summary>
-    private static void BuildAimGuide(GameWorld world)
+    private static void BuildAimGuide(GameWorld world, BattleControls battle)
     {
         var go = new GameObject(world, "aimGuide");
         var outline = Palette.Ink;
@@ -84,7 +94,7 @@ public static class ScreensScene
             var l = new GameObject(world, name, go.transform);
             return l.AddComponent(new TextLabel { size = 1.15f, color = Palette.Skin, outline = outline, align = align, sortingOrder = 210 });
         }
-        var guide = new AimGuide { strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
+        var guide = new AimGuide { battleControls = battle, strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
         for (int i = 0; i < 9; i++)
         {
             var dot = new GameObject(world, "dot" + i, go.transform);
