@@ -9,6 +9,9 @@ namespace Varrow.Engine.Audio;
 /// </summary>
 public sealed class MixRecorder : IAudioBackend, IDisposable
 {
+    /// <summary>Sees a block of the mix as it is written.</summary>
+    public delegate void BlockListener(ReadOnlySpan<float> block);
+
     private const int BlockSamples = 1024;
 
     private readonly VoiceMixer mixer;
@@ -23,6 +26,9 @@ public sealed class MixRecorder : IAudioBackend, IDisposable
     }
 
     public VoiceMixer Mixer => mixer;
+
+    /// <summary>Hears every block before it is written (tests and tools).</summary>
+    public BlockListener? Listener { get; set; }
 
     /// <summary>Samples written so far.</summary>
     public long Samples => wav.Samples;
@@ -70,6 +76,7 @@ public sealed class MixRecorder : IAudioBackend, IDisposable
             var span = block.AsSpan(0, n);
             mixer.Render(span);
             rendered += n;
+            Listener?.Invoke(span);
             try
             {
                 wav.Write(span);

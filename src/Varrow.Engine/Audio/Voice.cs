@@ -91,6 +91,9 @@ internal sealed class Voice
     }
 }
 
-/// <summary>What a voice is doing, for tests and tools: <see cref="Gain"/> is the gain it plays at now.</summary>
+/// <summary>
+/// What a voice is doing, for tests and tools: <see cref="Gain"/> is the gain it plays at now, <see cref="TargetGain"/>
+/// the one it is ramping to (over <see cref="VoiceMixer.FadeSeconds"/>), <see cref="Seconds"/> how far into its clip it is.
+/// </summary>
 public readonly record struct VoiceInfo(string Clip, int Hits, float Gain, float Pitch, bool Fading, bool Loop, double Seconds,
-    long Volley = 0, double DelaySeconds = 0, bool Waiting = false);
+    long Volley = 0, double DelaySeconds = 0, bool Waiting = false, float TargetGain = 0f, AudioBus Bus = AudioBus.Effects);

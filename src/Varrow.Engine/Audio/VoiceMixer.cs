@@ -182,7 +182,8 @@ public sealed partial class VoiceMixer
         lock (gate)
             return voices.Where(v => v.Active)
                 .Select(v => new VoiceInfo(v.Clip!.name, v.Hits, v.Gain.Value, v.Pitch, v.Fading, v.Loop,
-                    v.Position / (v.Clip.SampleRate > 0 ? v.Clip.SampleRate : 1), v.Volley, (double)v.Delay / SampleRate, v.Waiting))
+                    v.Position / (v.Clip.SampleRate > 0 ? v.Clip.SampleRate : 1), v.Volley, (double)v.Delay / SampleRate, v.Waiting,
+                    v.Gain.Target, v.Bus))
                 .ToArray();
     }
 
