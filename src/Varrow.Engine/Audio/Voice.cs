@@ -22,6 +22,8 @@ internal sealed class Voice
     public int Delay;
     /// <summary>The volley it belongs to: plays of one clip asked for together, spread over a few voices.</summary>
     public long Volley;
+    /// <summary>A later voice of its volley, heard under the first one.</summary>
+    public bool Layer;
     /// <summary>Plays of the clip in its volley.</summary>
     public int Hits;
     /// <summary>The loudest volume asked of its volley.</summary>

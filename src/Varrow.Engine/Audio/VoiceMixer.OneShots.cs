@@ -10,6 +10,9 @@ public sealed partial class VoiceMixer
     /// <summary>How many voices a volley of <paramref name="hits"/> spreads over, room allowing: one more for each doubling.</summary>
     public static int VolleyVoices(int hits) => Math.Min(MaxVolleyVoices, 1 + (int)MathF.Log2(Math.Max(1, hits)));
 
+    /// <summary>How loud a volley's later voices are beside its first.</summary>
+    public const float VolleyLayerGain = 0.5f;
+
     /// <summary>Each sound already playing takes a little off the next, so a busy moment does not pile up.</summary>
     public static float CrowdGain(int sounding) => 1f / MathF.Sqrt(1f + 0.15f * sounding);
 
@@ -73,6 +76,7 @@ public sealed partial class VoiceMixer
         v.Step = pitch * clip.SampleRate / SampleRate;
         v.StartedAt = clock;
         v.Volley = 0;
+        v.Layer = false;
         v.Hits = 1;
         v.Asked = volume;
         v.Nominal = volume;
@@ -104,19 +108,25 @@ public sealed partial class VoiceMixer
             float pitch = first.Pitch * (1f + side * spread * VolleyDetune * random.Range(0.8f, 1.2f));
             Start(extra, first.Owner!, first.Clip!, first.Bus, asked, first.Crowd, pitch, loop: false, oneShot: true);
             extra.Volley = volley;
+            extra.Layer = true;
             // One volley, one age: its later voices are no younger for stealing, and its window stays its own.
             extra.StartedAt = first.StartedAt;
             extra.Delay = (int)MathF.Round(spread * VolleySpreadSeconds * random.Range(0.67f, 1.33f) * SampleRate);
             extra.Gain.Set(0f);
             spread++;
         }
-        // Decorrelated voices add in power: each carries its share of the volley's loudness.
-        float nominal = asked * VolleyGain(hits) / MathF.Sqrt(spread);
+        // The first voice carries the volley, the later ones are layered under it: voices a few milliseconds apart
+        // add in power but can cancel in the bass, and a volley must never come out quieter than a smaller one.
+        int layers = 0;
+        foreach (var v in voices)
+            if (v.Active && !v.Fading && v.Volley == volley && v.Layer) layers++;
+        float lead = asked * VolleyGain(hits) / MathF.Sqrt((spread - layers) + layers * VolleyLayerGain * VolleyLayerGain);
         foreach (var v in voices)
         {
             if (!v.Active || v.Fading || v.Volley != volley) continue;
             v.Hits = hits;
             v.Asked = asked;
+            float nominal = v.Layer ? lead * VolleyLayerGain : lead;
             v.Nominal = nominal;
             // Not yet heard: it simply starts at its level. Already sounding: it swells or yields, never jumps.
             if (v.Unheard) v.Gain.Set(nominal * v.Crowd);
