@@ -105,6 +105,50 @@ public sealed class SceneMixTests
         Assert.Equal(WavFormat.HeaderBytes + 2 * 6 * first.Mixer.SampleRate, first.Wave.Length);
     }
 
+    [Fact]
+    public void Twenty_arrows_in_the_body_sound_larger_and_rougher_than_five_and_five_than_one()
+    {
+        var clip = ClipMeasures.Effects(VoiceMixer.DefaultSampleRate).Single(c => c.name == SoundNames.ArrowHitBody);
+        _ = clip.Samples;
+        var owner = new object();
+        double gainFrom5To20 = 0;
+        foreach (int seed in new[] { 1, 2, 3 })
+        {
+            float[] Volley(int hits)
+            {
+                var mixer = new VoiceMixer(seed: seed);
+                // About the level of the battle's effects channel, where the limiter leaves a volley alone.
+                for (int i = 0; i < hits; i++) mixer.Play(owner, clip, 0.5f, AudioBus.Effects, loop: false, oneShot: true);
+                var mix = new float[mixer.SampleRate];
+                mixer.Render(mix);
+                return mix;
+            }
+            var (one, five, twenty) = (Volley(1), Volley(5), Volley(20));
+
+            Assert.True(Db(five, one) > 3, $"seed {seed}: five hits are {Db(five, one):F1} dB above one");
+            Assert.True(Db(twenty, five) > 0.5, $"seed {seed}: twenty hits are {Db(twenty, five):F1} dB above five");
+            gainFrom5To20 += Db(twenty, five) / 3;
+            // Rougher: further from the shape of one hit.
+            Assert.True(Correlation(twenty, one) < Correlation(five, one) && Correlation(five, one) < 0.95,
+                $"seed {seed}: alike one hit by {Correlation(five, one):F3} (five) and {Correlation(twenty, one):F3} (twenty)");
+        }
+        Assert.True(gainFrom5To20 > 2, $"twenty hits are on average {gainFrom5To20:F1} dB above five");
+    }
+
+    private static double Db(float[] a, float[] b) => 10 * Math.Log10(a.Sum(x => (double)x * x) / b.Sum(x => (double)x * x));
+
+    private static double Correlation(float[] a, float[] b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb);
+    }
+
     /// <summary>How far one voice can move the mix from sample <paramref name="k"/> − 1 to <paramref name="k"/> after a steal.</summary>
     private static double Allowance(VoiceInfo v, float[] clip, int sampleRate, int fade, int k)
     {
