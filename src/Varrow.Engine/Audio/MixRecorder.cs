@@ -56,8 +56,21 @@ public sealed class MixRecorder : IAudioBackend, IDisposable
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
-        _ = clip.Samples;
+        WaitFor(clip);
         mixer.Play(source, clip, volume, source.bus, loop, oneShot);
+    }
+
+    /// <summary>A clip whose rendering failed stays silent, as it would on the device; it never stops the game.</summary>
+    private static void WaitFor(AudioClip clip)
+    {
+        try
+        {
+            _ = clip.Samples;
+        }
+        catch (Exception)
+        {
+            // The mixer sees a clip that never becomes ready.
+        }
     }
 
     public void Stop(AudioSource source) => mixer.Stop(source);

@@ -10,9 +10,6 @@ public sealed partial class VoiceMixer
     /// <summary>How many voices a volley of <paramref name="hits"/> spreads over, room allowing: one more for each doubling.</summary>
     public static int VolleyVoices(int hits) => Math.Min(MaxVolleyVoices, 1 + (int)MathF.Log2(Math.Max(1, hits)));
 
-    /// <summary>How loud a volley's later voices are beside its first.</summary>
-    public const float VolleyLayerGain = 0.5f;
-
     /// <summary>Each sound already playing takes a little off the next, so a busy moment does not pile up.</summary>
     public static float CrowdGain(int sounding) => 1f / MathF.Sqrt(1f + 0.15f * sounding);
 

@@ -38,6 +38,8 @@ public sealed partial class VoiceMixer
     public const float VolleySpreadSeconds = 0.0025f;
     /// <summary>How much further off pitch each further voice of a volley runs, alternately sharp and flat.</summary>
     public const float VolleyDetune = 0.012f;
+    /// <summary>How loud a volley's later voices are beside its first.</summary>
+    public const float VolleyLayerGain = 0.5f;
     public const float FadeSeconds = 0.01f;
     public const float PitchSpread = 0.03f;
     public const float YoungSeconds = 0.15f;
