@@ -59,9 +59,15 @@ public static class DesktopHost
             // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
             store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
             var settings = AppSettings.Load(dataDir, log);
-            return options.Headless
-                ? HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals)
-                : GameWindow.Run(options, seed, store, log, signals, settings);
+            if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings);
+            if (options.RecordAudio == null) return HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals, null);
+            using var recorder = OpenRecording(options.RecordAudio, seed, log);
+            if (recorder == null) return 1;
+            var world = CreateWorld(options, seed, store, recorder, log, settings);
+            // The player's own mix: the saved volumes (applied when the scene starts) and the saved sound switch.
+            world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
+            if (world.Audio.Muted) log.Warning($"The sound is off (--mute or the saved setting): {options.RecordAudio} will hold silence.");
+            return HeadlessLoop.Run(options, world, signals, recorder);
         }
         catch (Exception ex)
         {
@@ -93,6 +99,22 @@ public static class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Warning($"Cannot write the log file {path} ({ex.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    /// <summary>The wave the headless run records its mix into (its folder is made), or null after one error line.</summary>
+    private static MixRecorder? OpenRecording(string path, int seed, Log log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            return new MixRecorder(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), seed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"Cannot write the recording {path}: {ex.Message}");
             return null;
         }
     }

@@ -25,14 +25,15 @@ public sealed class TestHost : IDisposable
     private bool pointerHeld;
     private Vector2 pointer;
 
-    public TestHost(int seed = 1, float frameSeconds = 1f / 60f, MemoryPreferenceStore? store = null, bool exclusive = false)
+    /// <param name="audio">What the world plays its sound through (a mix recorder); <see cref="Audio"/> then hears nothing.</param>
+    public TestHost(int seed = 1, float frameSeconds = 1f / 60f, MemoryPreferenceStore? store = null, bool exclusive = false, IAudioBackend? audio = null)
     {
         FrameSeconds = frameSeconds;
         Store = store ?? new MemoryPreferenceStore();
         Log = new Log();
         Log.AddSink(Captured);
         Audio = new HeadlessAudioBackend(() => World!.Time.unscaledTime);
-        World = new GameWorld(new WorldOptions { Seed = seed, Store = Store, Audio = Audio, Log = Log });
+        World = new GameWorld(new WorldOptions { Seed = seed, Store = Store, Audio = audio ?? Audio, Log = Log });
         World.ExceptionReported += (ex, where) => exceptions.Add($"{where}: {ex}");
         // The game's static events outlive a world: an exclusive host removes the previous exclusive world first,
         // so game tests (run one at a time) never hear each other.

@@ -7,29 +7,43 @@ namespace Varrow.Engine.Audio;
 /// render them to numbers. The rules:
 /// <list type="bullet">
 /// <item>At most <see cref="MaxVoices"/> one-shots sound at once, <see cref="MaxVoicesPerClip"/> of one clip. A new
-/// one past either cap takes the place of the voice that has decayed most (the least of it left to hear, so its
-/// loss is least noticed); a <see cref="AudioClip.signature"/> sound gives way only when nothing else can.</item>
+/// one past either cap takes the place of the voice that will be missed least: the one with the least left to hear
+/// at the level it was meant to have, the oldest of those alike. A voice younger than <see cref="YoungSeconds"/> is
+/// never taken while an older one of its clip sounds, and a <see cref="AudioClip.signature"/> sound gives way only
+/// when nothing else can.</item>
 /// <item>A voice that has to go fades out over <see cref="FadeSeconds"/>; every change of gain is a ramp, so no
 /// voice ever leaves a step in the waveform.</item>
-/// <item>The same clip asked for again within <see cref="MergeSeconds"/> joins the voice already sounding (two
-/// copies in step would only double it and use up voices), each extra hit <see cref="MergeStepDb"/> louder, up to
-/// <see cref="MaxMergeDb"/>: a volley sounds bigger than one hit.</item>
-/// <item>Each new one-shot runs a few percent off pitch, so repeated hits do not sound mechanical; each new voice
-/// is a little quieter the more are sounding, and a <see cref="PeakLimiter"/> guards the finished mix.</item>
+/// <item>Plays of one clip asked for within <see cref="MergeSeconds"/> make one volley: it grows louder with the
+/// logarithm of its hits (<see cref="VolleyDbPerDoubling"/> a doubling, up to <see cref="MaxVolleyDb"/>) and spreads
+/// over more voices (up to <see cref="MaxVolleyVoices"/>, within the caps), each a few milliseconds later and a
+/// little further off pitch than the last, so twenty arrows sound larger and rougher than five.</item>
+/// <item>A one-shot asked for while its clip is still rendering plays when the clip is ready, if that is within
+/// <see cref="LateSeconds"/>; later than that the moment has passed and it is dropped.</item>
+/// <item>Each new volley runs a few percent off pitch, so repeated hits do not sound mechanical; each is a little
+/// quieter the more are sounding, and a <see cref="PeakLimiter"/> with a short look-ahead guards the finished mix.</item>
 /// </list>
 /// Plays come from the game's thread and rendering from the device's; they share one lock, held for one block at
 /// most. Nothing is allocated once every clip has been heard once.
 /// </summary>
-public sealed class VoiceMixer
+public sealed partial class VoiceMixer
 {
     public const int DefaultSampleRate = 44100;
     public const int MaxVoices = 14;
     public const int MaxVoicesPerClip = 4;
     public const float MergeSeconds = 0.04f;
-    public const float MergeStepDb = 1.5f;
-    public const float MaxMergeDb = 6f;
+    public const float VolleyDbPerDoubling = 2.5f;
+    public const float MaxVolleyDb = 12f;
+    public const int MaxVolleyVoices = 4;
+    /// <summary>How much later each further voice of a volley comes in, give or take a third.</summary>
+    public const float VolleySpreadSeconds = 0.0025f;
+    /// <summary>How much further off pitch each further voice of a volley runs, alternately sharp and flat.</summary>
+    public const float VolleyDetune = 0.012f;
+    /// <summary>How loud a volley's later voices are beside its first.</summary>
+    public const float VolleyLayerGain = 0.5f;
     public const float FadeSeconds = 0.01f;
     public const float PitchSpread = 0.03f;
+    public const float YoungSeconds = 0.15f;
+    public const float LateSeconds = 0.15f;
 
     /// <summary>Room for the capped one-shots, the voices fading out of them, the music and the looping channels.</summary>
     private const int Capacity = 3 * MaxVoices;
@@ -43,9 +57,12 @@ public sealed class VoiceMixer
     private readonly PeakLimiter limiter;
     private readonly int fadeSamples;
     private readonly int mergeSamples;
+    private readonly int youngSamples;
+    private readonly int lateSamples;
     private GainRamp master, music, effects;
     private bool muted;
     private long clock;
+    private long volleys;
 
     public VoiceMixer(int sampleRate = DefaultSampleRate, int seed = 1)
     {
@@ -55,6 +72,8 @@ public sealed class VoiceMixer
         limiter = new PeakLimiter(sampleRate);
         fadeSamples = Math.Max(1, (int)MathF.Round(FadeSeconds * sampleRate));
         mergeSamples = (int)MathF.Round(MergeSeconds * sampleRate);
+        youngSamples = (int)MathF.Round(YoungSeconds * sampleRate);
+        lateSamples = (int)MathF.Round(LateSeconds * sampleRate);
         for (int i = 0; i < voices.Length; i++) voices[i] = new Voice();
         master.Set(1f);
         music.Set(1f);
@@ -65,6 +84,19 @@ public sealed class VoiceMixer
 
     /// <summary>The highest sample the mix ever sends.</summary>
     public float Ceiling => limiter.Ceiling;
+
+    /// <summary>How many samples the output runs behind the mix's clock: the limiter's look-ahead.</summary>
+    public int LatencySamples => limiter.LatencyFrames;
+
+    /// <summary>Samples rendered so far.</summary>
+    public long Clock
+    {
+        get { lock (gate) return clock; }
+    }
+
+    /// <summary>Voices taken for a newer sound so far, and the mix's clock at the last of them (for tests and tools).</summary>
+    public long Steals { get; private set; }
+    public long LastStealAt { get; private set; }
 
     /// <summary>Silences the whole mix (with a short fade) and brings it back.</summary>
     public bool Muted
@@ -133,7 +165,7 @@ public sealed class VoiceMixer
             foreach (var v in voices)
             {
                 if (!v.Active || v.Fading || v.OneShot || v.Owner != owner) continue;
-                v.Asked = volume;
+                v.Asked = v.Nominal = volume;
                 v.Gain.To(volume, fadeSamples);
             }
     }
@@ -152,114 +184,9 @@ public sealed class VoiceMixer
         lock (gate)
             return voices.Where(v => v.Active)
                 .Select(v => new VoiceInfo(v.Clip!.name, v.Hits, v.Gain.Value, v.Pitch, v.Fading, v.Loop,
-                    v.Position / (v.Clip.SampleRate > 0 ? v.Clip.SampleRate : 1)))
+                    v.Position / (v.Clip.SampleRate > 0 ? v.Clip.SampleRate : 1), v.Volley, (double)v.Delay / SampleRate, v.Waiting,
+                    v.Gain.Target, v.Bus))
                 .ToArray();
-    }
-
-    /// <summary>The gain a merged voice gets for its number of hits.</summary>
-    public static float MergeGain(int hits) =>
-        MathF.Pow(10f, MathF.Min(MaxMergeDb, MergeStepDb * (Math.Max(1, hits) - 1)) / 20f);
-
-    /// <summary>Each sound already playing takes a little off the next, so a busy moment does not pile up.</summary>
-    public static float CrowdGain(int sounding) => 1f / MathF.Sqrt(1f + 0.15f * sounding);
-
-    private void PlayOneShot(object owner, AudioClip clip, float volume, AudioBus bus)
-    {
-        // Still rendering: by the time it is ready the moment has passed.
-        if (!clip.IsReady) return;
-        int sounding = 0, ofClip = 0;
-        Voice? merge = null;
-        foreach (var v in voices)
-        {
-            if (!v.Active || !v.OneShot || v.Fading) continue;
-            sounding++;
-            if (v.Clip != clip) continue;
-            ofClip++;
-            if (clock - v.StartedAt < mergeSamples && (merge == null || v.StartedAt > merge.StartedAt)) merge = v;
-        }
-        if (merge != null)
-        {
-            Merge(merge, volume);
-            return;
-        }
-        if (ofClip >= MaxVoicesPerClip && Quietest(clip) is { } sameClip)
-        {
-            FadeOut(sameClip);
-            sounding--;
-        }
-        if (sounding >= MaxVoices && Quietest(null) is { } victim)
-        {
-            FadeOut(victim);
-            sounding--;
-        }
-        var voice = FreeVoice();
-        if (voice == null) return;
-        float pitch = random.Range(1f - PitchSpread, 1f + PitchSpread);
-        Start(voice, owner, clip, bus, volume, CrowdGain(sounding), pitch, loop: false, oneShot: true);
-    }
-
-    private void PlayOwn(object owner, AudioClip clip, float volume, AudioBus bus, bool loop)
-    {
-        foreach (var v in voices)
-            if (v.Active && !v.Fading && !v.OneShot && v.Owner == owner) FadeOut(v);
-        var voice = FreeVoice();
-        if (voice != null) Start(voice, owner, clip, bus, volume, 1f, 1f, loop, oneShot: false);
-    }
-
-    private void Start(Voice v, object owner, AudioClip clip, AudioBus bus, float volume, float crowd, float pitch, bool loop, bool oneShot)
-    {
-        v.Clip = clip;
-        v.Owner = owner;
-        v.Bus = bus;
-        v.OneShot = oneShot;
-        v.Loop = loop;
-        v.Fading = false;
-        v.Position = 0;
-        v.Pitch = pitch;
-        v.Step = pitch * clip.SampleRate / SampleRate;
-        v.StartedAt = clock;
-        v.Hits = 1;
-        v.Asked = volume;
-        v.Crowd = crowd;
-        v.Gain.Set(volume * crowd);
-    }
-
-    private void Merge(Voice v, float volume)
-    {
-        v.Hits++;
-        v.Asked = MathF.Max(v.Asked, volume);
-        float gain = v.Asked * v.Crowd * MergeGain(v.Hits);
-        // Not yet heard: it simply starts louder. Already sounding: it swells, never jumps.
-        if (v.StartedAt == clock && v.Position == 0) v.Gain.Set(gain);
-        else v.Gain.To(gain, fadeSamples);
-    }
-
-    private void FadeOut(Voice v)
-    {
-        v.Fading = true;
-        v.Gain.To(0f, fadeSamples);
-    }
-
-    /// <summary>
-    /// The sounding one-shot that would be missed least, the one with the least left to hear: of <paramref name="clip"/> when given, else of all, a
-    /// signature sound only when nothing else is sounding.
-    /// </summary>
-    private Voice? Quietest(AudioClip? clip)
-    {
-        Voice? best = null;
-        bool bestSignature = true;
-        float bestLevel = float.MaxValue;
-        foreach (var v in voices)
-        {
-            if (!v.Active || !v.OneShot || v.Fading || (clip != null && v.Clip != clip)) continue;
-            bool signature = clip == null && v.Clip!.signature;
-            float level = v.Level;
-            if (best != null && (signature && !bestSignature || (signature == bestSignature && level >= bestLevel))) continue;
-            best = v;
-            bestSignature = signature;
-            bestLevel = level;
-        }
-        return best;
     }
 
     /// <summary>A level change ramps while anything sounds; in silence it takes effect at once.</summary>
@@ -270,13 +197,6 @@ public sealed class VoiceMixer
         return 0;
     }
 
-    private Voice? FreeVoice()
-    {
-        foreach (var v in voices)
-            if (!v.Active) return v;
-        return null;
-    }
-
     private void RenderChunk(Span<float> output)
     {
         var fx = effectsBus.AsSpan(0, output.Length);
@@ -285,18 +205,25 @@ public sealed class VoiceMixer
         mu.Clear();
         foreach (var v in voices)
         {
-            // A clip still rendering holds its place: the music starts from its first sample when it is ready.
+            // A clip still rendering holds its place: the music starts from its first sample when it is ready, and
+            // a one-shot too unless its moment has passed by then.
             if (!v.Active) continue;
-            if (!v.Clip!.IsReady)
+            if (v.Waiting && (v.Fading || clock - v.StartedAt > lateSamples))
             {
-                if (v.Fading) v.Free();
+                v.Free();
                 continue;
+            }
+            if (!v.Clip!.IsReady) continue;
+            if (v.Waiting)
+            {
+                v.Waiting = false;
+                v.StartedAt = clock;
             }
             v.RenderInto(v.Bus == AudioBus.Music ? mu : fx);
         }
         for (int n = 0; n < output.Length; n++)
             output[n] = master.Next() * (effects.Next() * fx[n] + music.Next() * mu[n]);
-        limiter.Process(output, 1);
+        limiter.Process(output);
         clock += output.Length;
     }
 

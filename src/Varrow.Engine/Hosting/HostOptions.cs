@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A wave file to render the game's mix into, on game time (headless runs only).</summary>
+    public string? RecordAudio { get; init; }
+
     /// <summary>A built-in player takes the controls; the scene decides what that means.</summary>
     public bool Autoplay { get; init; }
 

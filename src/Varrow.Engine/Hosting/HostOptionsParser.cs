@@ -35,6 +35,7 @@ public static class HostOptionsParser
           --screenshot PATH    write the last frame as a PNG before quitting
           --autoplay           a built-in player takes the controls
           --headless           no window, no audio: run the engine only (needs --frames)
+          --record-audio FILE  with --headless: write the game's sound mix to FILE (.wav), on game time
           --width W            window width in pixels
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
@@ -47,7 +48,7 @@ public static class HostOptionsParser
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
     public static string Usage(IReadOnlyList<string> galleryNames)
@@ -134,6 +135,7 @@ public static class HostOptionsParser
         if (o.Help || o.ListGallery) return new ParsedOptions(o, null);
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.RecordAudio != null && !o.Headless) return Fail("--record-audio renders on game time with no sound device; it needs --headless");
         return new ParsedOptions(o, null);
     }
 
@@ -149,6 +151,11 @@ public static class HostOptionsParser
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     return $"--screenshot needs a path ending in .png, not '{value}'";
                 o = o with { Screenshot = value };
+                return null;
+            case "--record-audio":
+                if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    return $"--record-audio needs a path ending in .wav, not '{value}'";
+                o = o with { RecordAudio = value };
                 return null;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

@@ -81,9 +81,9 @@ public static class MatchScene
         {
             clip = SoundLibrary.CreateMusic(), loop = true, bus = AudioBus.Music,
         });
-        music.volume = 0.55f;
+        music.volume = 0.29f;
         var oneShot = new GameObject(world, "effects", go.transform).AddComponent<AudioSource>();
-        oneShot.volume = 0.9f;
+        oneShot.volume = 0.47f;
         var loops = new AudioSource[3];
         for (int i = 0; i < loops.Length; i++)
             loops[i] = new GameObject(world, "loop" + i, go.transform).AddComponent(new AudioSource { loop = true });

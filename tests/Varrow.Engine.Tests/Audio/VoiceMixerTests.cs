@@ -17,6 +17,19 @@ public class VoiceMixerTests
         return new AudioClip(name, s, Rate) { signature = signature };
     }
 
+    /// <summary>A crack: a seeded burst of noise with a ring in it, dying away as a real hit does.</summary>
+    private static AudioClip Crack(string name, float amplitude, float seconds = 0.4f)
+    {
+        var noise = new Random(17);
+        var s = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float envelope = MathF.Min(1f, i / (0.003f * Rate)) * MathF.Exp(-i / (0.06f * Rate));
+            s[i] = amplitude * envelope * (0.8f * (2f * (float)noise.NextDouble() - 1f) + 0.2f * MathF.Sin(MathF.Tau * 1800f * i / Rate));
+        }
+        return new AudioClip(name, s, Rate);
+    }
+
     /// <summary>A steady level with smooth ends: any step in a mix of these comes from the mixer, not the clip.</summary>
     private static AudioClip Plateau(string name, float amplitude, float seconds, bool signature = false)
     {
@@ -46,30 +59,57 @@ public class VoiceMixerTests
 
     private static double Db(double ratio) => 20 * Math.Log10(ratio);
 
-    [Theory]
-    [InlineData(1, 0.0)]
-    [InlineData(2, 1.5)]
-    [InlineData(3, 3.0)]
-    [InlineData(5, 6.0)]
-    [InlineData(20, 6.0)]
-    public void A_volley_in_one_frame_is_one_voice_louder_by_its_number_of_hits(int hits, double expectedDb)
+    /// <summary>How alike two mixes are in shape, whatever their loudness: 1 for the same waveform.</summary>
+    private static double Correlation(float[] a, float[] b)
     {
-        var single = new VoiceMixer(Rate);
-        var volley = new VoiceMixer(Rate);
-        var clip = Hit("hit");
-        single.Play(Effects, clip, 1f, AudioBus.Effects, loop: false, oneShot: true);
-        for (int i = 0; i < hits; i++) volley.Play(Effects, clip, 1f, AudioBus.Effects, loop: false, oneShot: true);
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb);
+    }
 
-        var voice = Assert.Single(volley.Voices());
-        Assert.Equal(hits, voice.Hits);
-        Assert.Equal(expectedDb, Db(voice.Gain), 2);
-        // Heard, too: the volley's peak stands above one hit's by the same amount (the pitch moves it a little).
-        double peakDb = Db(Render(volley, Frame * 6).Max(MathF.Abs) / Render(single, Frame * 6).Max(MathF.Abs));
-        Assert.InRange(peakDb, expectedDb - 0.3, expectedDb + 0.3);
+    private static double Rms(float[] s) => Math.Sqrt(s.Sum(x => (double)x * x) / s.Length);
+
+    [Fact]
+    public void A_volley_grows_with_its_hits_louder_wider_and_rougher_and_twenty_is_not_five()
+    {
+        // Quiet enough that the limiter stays out of it: what is measured is the volley itself.
+        var clip = Crack("crack", amplitude: 0.05f);
+        var counts = new[] { 1, 2, 5, 20 };
+        var mixes = new List<float[]>();
+        foreach (int hits in counts)
+        {
+            var mixer = new VoiceMixer(Rate, seed: 5);
+            for (int i = 0; i < hits; i++) mixer.Play(Effects, clip, 1f, AudioBus.Effects, loop: false, oneShot: true);
+            var voices = mixer.Voices();
+            Assert.Equal(VoiceMixer.VolleyVoices(hits), voices.Length);
+            Assert.All(voices, v => Assert.Equal(hits, v.Hits));
+            // Spread a few milliseconds apart and off each other's pitch, within the caps.
+            Assert.Equal(voices.Length, voices.Select(v => v.DelaySeconds).Distinct().Count());
+            Assert.All(voices, v => Assert.InRange(v.DelaySeconds, 0, 0.012));
+            Assert.Equal(voices.Length, voices.Select(v => v.Pitch).Distinct().Count());
+            mixes.Add(Render(mixer, Rate / 2));
+        }
+
+        var rms = mixes.Select(Rms).ToArray();
+        var likeOne = mixes.Select(m => Correlation(m, mixes[0])).ToArray();
+        for (int i = 1; i < counts.Length; i++)
+        {
+            // Louder by about the volley's gain (voices apart in time and pitch add in power, not in step)...
+            double db = Db(rms[i] / rms[0]);
+            Assert.InRange(db, Db(VoiceMixer.VolleyGain(counts[i])) - 2, Db(VoiceMixer.VolleyGain(counts[i])) + 2);
+            // ...and less like a single hit the more hits there are.
+            Assert.True(likeOne[i] < likeOne[i - 1] - 0.02, $"correlation with one hit: {string.Join(", ", likeOne.Select(c => c.ToString("F3")))}");
+        }
+        Assert.True(Db(rms[3] / rms[2]) > 3, $"20 hits are only {Db(rms[3] / rms[2]):F1} dB above 5");
     }
 
     [Fact]
-    public void A_loud_volley_is_held_under_the_ceiling()
+    public void A_loud_volley_is_held_under_the_ceiling_with_no_peak_flattened()
     {
         var mixer = new VoiceMixer(Rate);
         var clips = Enumerable.Range(0, 3).Select(i => Hit("hit" + i, amplitude: 0.85f)).ToArray();
@@ -78,12 +118,13 @@ public class VoiceMixerTests
 
         var mix = Render(mixer, Rate / 2);
 
-        Assert.All(mix, s => Assert.True(MathF.Abs(s) <= mixer.Ceiling + 1e-6f, $"sample {s}"));
+        Assert.All(mix, s => Assert.True(MathF.Abs(s) <= mixer.Ceiling, $"sample {s}"));
+        Assert.True(PeakLimiterTests.LongestPinnedRun(mix, 1, mixer.Ceiling) <= 2);
         Assert.True(mix.Max(MathF.Abs) > 0.8f * mixer.Ceiling);
     }
 
     [Fact]
-    public void Hits_a_frame_apart_start_new_voices_each_off_pitch_and_at_most_four_of_one_clip()
+    public void Hits_a_frame_apart_make_volleys_of_the_frames_within_the_window_and_at_most_four_voices_of_one_clip()
     {
         var mixer = new VoiceMixer(Rate);
         var clip = Hit("hit", seconds: 1.5f);
@@ -93,13 +134,16 @@ public class VoiceMixerTests
             Render(mixer, Frame);
         }
 
-        var voices = mixer.Voices();
-        // Three frames fall inside the merge window, so 20 hits make 7 voices; the cap keeps the newest four
-        // (3 + 3 + 3 + 2 hits), and the older ones have faded away.
+        var voices = mixer.Voices().Where(v => !v.Fading).ToArray();
+        // Three frames fall inside the window, so 20 hits make seven volleys of three hits but the last, of two.
+        // The first two volleys each spread over two voices; after that the clip's cap leaves each new volley the
+        // one voice it takes from the oldest.
         Assert.Equal(VoiceMixer.MaxVoicesPerClip, voices.Length);
-        Assert.All(voices, v => Assert.False(v.Fading));
-        Assert.Equal(11, voices.Sum(v => v.Hits));
-        Assert.All(voices, v => Assert.InRange(v.Pitch, 1f - VoiceMixer.PitchSpread, 1f + VoiceMixer.PitchSpread));
+        var newest = voices.MaxBy(v => v.Volley);
+        Assert.Equal(7, newest.Volley);
+        Assert.Equal(2, newest.Hits);
+        Assert.All(voices.Where(v => v.Volley != newest.Volley), v => Assert.Equal(3, v.Hits));
+        Assert.All(voices, v => Assert.InRange(v.Pitch, (1f - VoiceMixer.PitchSpread) * 0.95f, (1f + VoiceMixer.PitchSpread) * 1.05f));
         Assert.True(voices.Select(v => v.Pitch).Distinct().Count() > 1);
     }
 
@@ -132,6 +176,41 @@ public class VoiceMixerTests
             Render(mixer, Rate);
             Assert.Contains(mixer.Voices(), v => v.Clip == "roar" && !v.Fading);
         }
+    }
+
+    /// <summary>
+    /// Sounds started a tenth of a second apart, with other hits started between them so each later one begins in a
+    /// bigger crowd (and so quieter in the mix), then one more that has to take a voice: the one taken is the oldest.
+    /// </summary>
+    [Theory]
+    [InlineData("a fifth roar", 4, 0f)]                 // past the cap of one clip
+    [InlineData("a fifteenth flame", 14, 0f)]           // past the cap of the whole mix
+    [InlineData("a roar after a quiet young one", 4, 0.2f)] // the youngest asked for quietly: still spared
+    public void The_voice_taken_is_the_oldest_not_the_one_the_crowd_made_quietest(string what, int sounds, float lastVolume)
+    {
+        var mixer = new VoiceMixer(Rate);
+        bool oneClip = sounds == VoiceMixer.MaxVoicesPerClip;
+        var roar = Plateau("roar", 0.2f, 3f, signature: true);
+        AudioClip ClipOf(int i) => oneClip ? roar : Plateau("flame" + i, 0.2f, 3f, signature: true);
+        for (int i = 0; i < sounds; i++)
+        {
+            float volume = i == sounds - 1 && lastVolume > 0 ? lastVolume : 1f;
+            mixer.Play(Effects, ClipOf(i), volume, AudioBus.Effects, loop: false, oneShot: true);
+            if (oneClip)
+                for (int crowd = 0; crowd < 2; crowd++)
+                    mixer.Play(Effects, Hit($"crowd{i}.{crowd}", seconds: 3f), 1f, AudioBus.Effects, loop: false, oneShot: true);
+            Render(mixer, Rate / (lastVolume > 0 && i == sounds - 2 ? 20 : 10));
+        }
+        Assert.Equal(sounds, mixer.Voices().Count(v => v.Clip.StartsWith(oneClip ? "roar" : "flame", StringComparison.Ordinal)));
+        if (!oneClip) Assert.Equal(VoiceMixer.MaxVoices, mixer.Voices().Count(v => !v.Fading));
+
+        long steals = mixer.Steals;
+        mixer.Play(Effects, oneClip ? roar : Plateau("last flame", 0.2f, 3f, signature: true), 1f, AudioBus.Effects, loop: false, oneShot: true);
+
+        Assert.Equal(steals + 1, mixer.Steals);
+        var taken = Assert.Single(mixer.Voices(), v => v.Fading);
+        var same = mixer.Voices().Where(v => v.Clip == taken.Clip || (!oneClip && v.Clip.StartsWith("flame", StringComparison.Ordinal))).ToArray();
+        Assert.True(same.All(v => v.Seconds <= taken.Seconds), $"{what}: took one {taken.Seconds:F3} s in, the oldest is {same.Max(v => v.Seconds):F3} s in");
     }
 
     [Fact]
@@ -185,25 +264,38 @@ public class VoiceMixerTests
         Assert.True(largest < 0.01f * 0.3f, $"largest step {largest}, victim's level in the mix {level}");
     }
 
-    [Fact]
-    public void A_clip_still_rendering_waits_silently_and_starts_at_its_first_sample()
+    [Theory]
+    [InlineData(0.1, true)]
+    [InlineData(0.2, false)]
+    public void A_clip_still_rendering_waits_silently_then_starts_at_its_first_sample_and_a_one_shot_only_if_it_is_soon(double readyAfter, bool oneShotHeard)
     {
         var mixer = new VoiceMixer(Rate);
         var music = new object();
-        var rendering = new TaskCompletionSource<float[]>();
-        var clip = new AudioClip("music", rendering.Task, Rate);
-        mixer.Play(music, clip, 1f, AudioBus.Music, loop: true, oneShot: false);
-        mixer.Play(Effects, clip, 1f, AudioBus.Effects, loop: false, oneShot: true);
+        var musicRendering = new TaskCompletionSource<float[]>();
+        var effectRendering = new TaskCompletionSource<float[]>();
+        mixer.Play(music, new AudioClip("music", musicRendering.Task, Rate), 1f, AudioBus.Music, loop: true, oneShot: false);
+        mixer.Play(Effects, new AudioClip("fx", effectRendering.Task, Rate), 1f, AudioBus.Effects, loop: false, oneShot: true);
 
-        Assert.All(Render(mixer, Frame), s => Assert.Equal(0f, s));
+        Assert.All(Render(mixer, (int)(readyAfter * Rate)), s => Assert.Equal(0f, s));
         Assert.True(mixer.IsPlaying(music));
 
-        float[] samples = [0.1f, 0.2f, 0.3f, 0.4f];
-        rendering.SetResult(samples);
-        var mix = Render(mixer, 8);
+        musicRendering.SetResult([0.1f, 0.2f, 0.3f, 0.4f]);
+        effectRendering.SetResult([0.01f, 0.02f, 0.03f, 0.04f, 0f, 0f, 0f, 0f]);
+        var mix = Render(mixer, 8 + mixer.LatencySamples).Skip(mixer.LatencySamples).ToArray();
 
-        // Looping from its first sample; the one-shot asked for before it was ready is not heard late.
-        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f, 0.3f, 0.4f], mix);
+        // Looping from its first sample, with the one-shot from its first sample over it, or not at all when late.
+        var music8 = new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f, 0.3f, 0.4f };
+        var effect = mix.Zip(music8, (m, l) => m - l).ToArray();
+        if (oneShotHeard)
+        {
+            Assert.Equal(0.01f, effect[0], 4);
+            Assert.True(effect[1] > effect[0] && effect[2] > effect[1], "the one-shot rises from its first sample");
+        }
+        else
+        {
+            Assert.All(effect, e => Assert.Equal(0f, e, 6));
+            Assert.DoesNotContain(mixer.Voices(), v => v.Clip == "fx");
+        }
     }
 
     [Fact]
@@ -223,7 +315,7 @@ public class VoiceMixerTests
         var music = new object();
         mixer.Play(music, new AudioClip("music", Enumerable.Repeat(0.2f, Rate).ToArray(), Rate), 1f, AudioBus.Music, loop: true, oneShot: false);
         mixer.Play(Effects, new AudioClip("fx", Enumerable.Repeat(0.4f, Rate).ToArray(), Rate), 1f, AudioBus.Effects, loop: true, oneShot: false);
-        Assert.Equal(0.6f, Render(mixer, 16)[^1], 5);
+        Assert.Equal(0.6f, Render(mixer, Frame)[^1], 5);
 
         mixer.MusicVolume = 0.5f;
         mixer.EffectsVolume = 2f;

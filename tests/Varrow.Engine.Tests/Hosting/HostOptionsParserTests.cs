@@ -115,6 +115,8 @@ public class HostOptionsParserTests
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --frames 5 --record-audio mix.mp3", "--record-audio needs a path ending in .wav, not 'mix.mp3'")]
+    [InlineData("--frames 5 --record-audio mix.wav", "--record-audio renders on game time with no sound device; it needs --headless")]
     public void BadCommandLinesAreRefusedWithOneLineSayingWhy(string line, string expectedError)
     {
         var result = Parse(Split(line));
@@ -147,6 +149,13 @@ public class HostOptionsParserTests
             usage.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains("show a staged scene: dawn or siege\n", HostOptionsParser.Usage(new[] { "dawn", "siege" }).ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.DoesNotContain("{", usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_can_record_its_sound_to_a_wave()
+    {
+        Assert.Equal("out/mix.WAV", ParseOk("--headless --frames 60 --record-audio out/mix.WAV").RecordAudio);
+        Assert.Contains("--record-audio FILE", HostOptionsParser.Usage(Scenes), StringComparison.Ordinal);
     }
 
     [Fact]
