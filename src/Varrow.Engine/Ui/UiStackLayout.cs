@@ -13,7 +13,8 @@ public enum StackAxis
 
 /// <summary>
 /// Lays its element's children out as one block, a row or a column in child order, <see cref="spacing"/> pixels
-/// apart. Hidden children and those marked <see cref="UiRect.ignoreLayout"/> take no room and keep their own places.
+/// apart. Hidden children and those marked <see cref="UiRect.ignoreLayout"/> take no room and keep their own places,
+/// unless <see cref="keepHiddenSlots"/> holds each child's place while it is hidden.
 /// The block is put in the element like an element of its own: its <see cref="blockPivot"/> point goes to the
 /// element's <see cref="blockAnchor"/> point, moved by <see cref="blockOffset"/>; with <see cref="fitContent"/> the
 /// element takes the block's size (leave anchor and pivot equal, and the block fills it). Across the block each
@@ -29,6 +30,9 @@ public sealed class UiStackLayout : UiElementPart
     public Vector2 blockPivot = new(0.5f, 0.5f);
     public Vector2 blockOffset;
     public bool fitContent;
+
+    /// <summary>A hidden child keeps its slot, so the others stay where the player last saw them.</summary>
+    public bool keepHiddenSlots;
 
     /// <summary>A new element sized to the children it stacks; place it with <see cref="UiRect.Anchor"/>.</summary>
     public static UiRect Create(string name, UiRect parent, StackAxis axis, float spacing)
@@ -50,8 +54,11 @@ public sealed class UiStackLayout : UiElementPart
         base.OnDisable();
     }
 
-    /// <summary>Places the children it lays out and, with <see cref="fitContent"/>, sizes the element to them.</summary>
-    internal void Arrange()
+    /// <summary>
+    /// Places the children it lays out and, with <see cref="fitContent"/>, sizes the element to them. Every layout pass
+    /// calls it; a builder may call it to know a child's place before the first pass.
+    /// </summary>
+    public void Arrange()
     {
         var block = BlockSize();
         if (fitContent) rect.size = block;
@@ -99,10 +106,10 @@ public sealed class UiStackLayout : UiElementPart
         return axis == StackAxis.Row ? new Vector2(along, across) : new Vector2(across, along);
     }
 
-    private static UiRect? Member(Scene.Transform t)
+    private UiRect? Member(Scene.Transform t)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return null;
+        if ((!go.activeSelf && !keepHiddenSlots) || go.IsDestroyed) return null;
         return go.GetComponent<UiRect>() is { enabled: true, ignoreLayout: false } r ? r : null;
     }
 }

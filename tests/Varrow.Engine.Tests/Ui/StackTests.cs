@@ -41,6 +41,22 @@ public sealed class StackTests : IDisposable
     }
 
     [Fact]
+    public void With_slots_kept_a_hidden_child_holds_its_place_so_the_others_do_not_move()
+    {
+        var row = UiStackLayout.Create("Row", ui.Root, StackAxis.Row, 16f).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        row.GetComponent<UiStackLayout>()!.keepHiddenSlots = true;
+        var a = Child(row, "A", new Vector2(88, 88), new Vector2(0.5f, 0.5f));
+        var b = Child(row, "B", new Vector2(88, 88), new Vector2(0.5f, 0.5f));
+        var c = Child(row, "C", new Vector2(88, 88), new Vector2(0.5f, 0.5f));
+        var before = (Bounds(a), Bounds(c));
+
+        b.gameObject.SetActive(false);
+
+        Assert.Equal(before, (Bounds(a), Bounds(c)));
+        Assert.Equal(new Vector2(3 * 88 + 2 * 16, 88), row.size);
+    }
+
+    [Fact]
     public void A_row_runs_left_to_right_lining_children_up_by_their_pivots_and_a_stack_inside_takes_its_size_first()
     {
         var row = UiStackLayout.Create("Row", ui.Root, StackAxis.Row, 8f).Anchor(new Vector2(0f, 0f), new Vector2(100f, 100f), Vector2.Zero);

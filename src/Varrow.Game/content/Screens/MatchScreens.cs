@@ -89,22 +89,21 @@ internal sealed class MatchScreens
         ui.healButton = button;
     }
 
-    /// <summary>Where the toggle of the i-th counted kind (from 0) sits in the row, from the row's centre.</summary>
-    private static float ArrowX(int i) => (i - (ArrowKinds.Counted.Count - 1) * 0.5f) * ArrowSpacing;
-
     /// <summary>One toggle per counted kind, in the kinds' order and centred as a row: position n (from 1) is kind n.</summary>
     private void BuildArrows()
     {
         var kinds = ArrowKinds.Counted;
         float width = (kinds.Count - 1) * ArrowSpacing + ArrowSize + 24f;
         var row = UiRect.Create("Arrows", game).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(width, 92f), new Vector2(0.5f, 0f));
+        // Slots stay put while a kind is run out and its toggle hidden, so the others never move under the pointer.
+        var stack = row.gameObject.AddComponent(new UiStackLayout { axis = StackAxis.Row, spacing = ArrowSpacing - ArrowSize, keepHiddenSlots = true });
         var group = row.gameObject.AddComponent(new UiToggleGroup { allowSwitchOff = true });
         var infos = new GameUI.ArrowButtonInfo[kinds.Count];
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i].Kind;
             int position = i + 1;
-            var r = UiRect.Create(kind.ToString(), row).Anchor(new Vector2(0.5f, 0.5f), new Vector2(ArrowX(i), 0f), new Vector2(ArrowSize, ArrowSize));
+            var r = UiRect.Create(kind.ToString(), row).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize, ArrowSize));
             r.gameObject.AddComponent(new UiImage { color = UiArt.PanelFill, cornerRadius = 44f, outlineColor = UiArt.PanelEdge, outlineWidth = 3f });
             var lit = UiRect.Create("On", r).Stretch(-5f, -5f, -5f, -5f);
             lit.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 50f, outlineColor = UiArt.Accent, outlineWidth = 5f });
@@ -118,14 +117,15 @@ internal sealed class MatchScreens
             infos[i] = new GameUI.ArrowButtonInfo { boltType = kind, button = toggle, amount = amount };
         }
         ui.buttonInfos = infos;
+        stack.Arrange();
     }
 
     private void BuildTutorial()
     {
         // The centre on the canvas of the toggle the tutorial presses: the row sits centred on the bottom edge.
         var row = game.transform.Find("Arrows")!.gameObject.GetComponent<UiRect>()!;
-        int shown = ArrowKinds.Counted.ToList().FindIndex(k => k.Kind == Quiver.FirstMatchKind);
-        var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f + ArrowX(shown), row.offset.Y + row.size.Y * 0.5f);
+        var shown = ui.buttonInfos.First(b => b.boltType == Quiver.FirstMatchKind).button!.GetComponent<UiRect>()!;
+        var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f + shown.offset.X, row.offset.Y + row.size.Y * 0.5f);
         var tutorial = Economy.TutorialScreen.Build(game, fireAt);
         CloseTutorial = tutorial.closeButton!;
         ui.tutorPanel = tutorial.gameObject;
