@@ -9,45 +9,19 @@ namespace Varrow;
 /// inverted vertical aim. Each control shows the stored choice when the page opens; a change is stored and taken
 /// up by the battle at once.
 /// </summary>
-public sealed class ControlsScreen : Component
+public sealed class ControlsScreen : UiPage
 {
     public UiSlider? sensitivitySlider;
     public UiText? sensitivityText;
     public UiToggle? invertToggle;
     public BattleControls? battleControls;
 
-    /// <summary>The panel hidden while the page is open and shown again when it closes (the settings screen).</summary>
-    public GameObject? returnTo;
-
-    private bool wired;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wire();
-        Refresh();
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         float s = ControlSettings.PointerSensitivity(World.Prefs);
         sensitivitySlider?.SetValueWithoutNotify(s);
         ShowSensitivity(s);
         invertToggle?.SetIsOnWithoutNotify(ControlSettings.InvertAim(World.Prefs));
-    }
-
-    public void Open(GameObject from)
-    {
-        returnTo = from;
-        PanelTransition.SetShown(from, false);
-        PanelTransition.SetShown(gameObject, true);
-    }
-
-    public void Close()
-    {
-        PanelTransition.SetShown(gameObject, false);
-        PanelTransition.SetShown(returnTo, true);
-        returnTo = null;
     }
 
     /// <summary>"1.0×": the sensitivity as the slider stands.</summary>
@@ -58,10 +32,8 @@ public sealed class ControlsScreen : Component
         if (sensitivityText != null) sensitivityText.text = SensitivityLabel(s);
     }
 
-    private void Wire()
+    protected override void Wire()
     {
-        if (wired) return;
-        wired = true;
         var prefs = World.Prefs;
         if (sensitivitySlider != null) sensitivitySlider.OnValueChanged += v =>
         {

@@ -8,7 +8,7 @@ namespace Varrow;
 /// loses focus, and the aiming preview. Each control shows the stored choice when the screen opens, and a change is
 /// stored and takes effect at once.
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : UiPage
 {
     public UiSlider? musicSlider;
     public UiSlider? effectsSlider;
@@ -21,23 +21,10 @@ public sealed class SettingsScreen : Component
     /// <summary>The frame-rate label's object, shown while the setting is on.</summary>
     public GameObject? frameRateLabel;
 
-    /// <summary>The panels hidden while the screen is open and shown again when it closes (the menu or the pause card).</summary>
-    public GameObject? returnTo;
-
     /// <summary>Runs once, the first time the screen opens (the Controls entry is added then).</summary>
     public Action? firstOpened;
 
-    private bool wired;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wire();
-        Refresh();
-    }
-
-    /// <summary>Shows the stored choices on the controls without acting on them.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         var prefs = World.Prefs;
         musicSlider?.SetValueWithoutNotify(PlayerSettings.MusicVolume(prefs));
@@ -49,25 +36,8 @@ public sealed class SettingsScreen : Component
         aimPreviewToggle?.SetIsOnWithoutNotify(PlayerSettings.AimPreview(prefs));
     }
 
-    /// <summary>Opens the screen over <paramref name="from"/>, which is hidden until the screen closes.</summary>
-    public void Open(GameObject from)
+    protected override void Wire()
     {
-        returnTo = from;
-        PanelTransition.SetShown(from, false);
-        PanelTransition.SetShown(gameObject, true);
-    }
-
-    public void Close()
-    {
-        PanelTransition.SetShown(gameObject, false);
-        PanelTransition.SetShown(returnTo, true);
-        returnTo = null;
-    }
-
-    private void Wire()
-    {
-        if (wired) return;
-        wired = true;
         firstOpened?.Invoke();
         var prefs = World.Prefs;
         if (musicSlider != null) musicSlider.OnValueChanged += v => { PlayerSettings.SetMusicVolume(prefs, v); PlayerSettings.ApplyAudio(World); };
