@@ -1,6 +1,5 @@
 using Varrow.Engine.Ui;
 using System.Numerics;
-using Varrow.Content.Economy;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
 using static Varrow.Background;
@@ -58,7 +57,7 @@ public static class Gallery
     private const string ControlsName = "controls";
 
     /// <summary>Builds the match scene staged as <paramref name="name"/>, one of <see cref="Names"/>.</summary>
-    public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
+    public static ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
         Kinds.KindTables.Check();
         if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
@@ -94,7 +93,7 @@ public static class Gallery
     }
 
     /// <summary>The Controls page, opened from the settings over the menu.</summary>
-    private static Screens.ScreensScene.Built ControlsPage(GameWorld world, HostOptions options)
+    private static ScreensScene.Built ControlsPage(GameWorld world, HostOptions options)
     {
         var screens = Build(world, "menu", options);
         new GameObject(world, "gallery").AddComponent(new OpenControls { screens = screens });
@@ -103,7 +102,7 @@ public static class Gallery
 
     private sealed class OpenControls : Component
     {
-        public Screens.ScreensScene.Built screens = null!;
+        public ScreensScene.Built screens = null!;
 
         protected override void Start()
         {

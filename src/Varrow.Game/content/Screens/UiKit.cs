@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varrow.Content.Art;
-using Varrow.Content.Economy;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 

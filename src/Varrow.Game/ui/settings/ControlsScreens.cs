@@ -2,8 +2,9 @@ using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
+using Varrow.Content.Screens;
 
-namespace Varrow.Content.Screens;
+namespace Varrow;
 
 /// <summary>
 /// The Controls page and its entry on the settings screen. Both are built the first time the settings open, so a

@@ -2,7 +2,7 @@ using Varrow.Engine.Input;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Ui;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.freecrystals;
 
 public sealed class AdsZentroUITests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Varrow.Content.Economy;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.GameTests.match;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.tutorial;
 
 public sealed class TutorialUITests
 {

@@ -3,7 +3,7 @@ using Varrow.Engine.Platform;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
-namespace Varrow.Content.Economy;
+namespace Varrow.Content;
 
 /// <summary>
 /// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
@@ -16,7 +16,7 @@ public static class EconomyGallery
 
     public static bool Has(string name) => Names.Contains(name, StringComparer.Ordinal);
 
-    public static Screens.ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
+    public static ScreensScene.Built Build(GameWorld world, string name, HostOptions options)
     {
         var prefs = world.Prefs;
         prefs.SetInt(PrefKeys.IsFirstStart, 0);

@@ -1,7 +1,7 @@
 using Varrow.Engine.Input;
 using Varrow.Engine.Ui;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.settings;
 
 public sealed class ControlsScreenTests
 {

@@ -1,7 +1,7 @@
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
-namespace Varrow.Content.Economy;
+namespace Varrow;
 
 /// <summary>
 /// The shop, the free-crystals dialog and the house advert, built on the scene's canvas in drawing order: the

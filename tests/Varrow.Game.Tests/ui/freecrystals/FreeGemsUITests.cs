@@ -1,7 +1,7 @@
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.freecrystals;
 
 public sealed class FreeGemsUITests
 {

@@ -1,6 +1,6 @@
 using Varrow.Engine.Prefs;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.shop;
 
 public sealed class ShopUITests
 {

@@ -4,7 +4,7 @@ using Varrow.Engine.Drawing;
 using Varrow.Engine.Input;
 using Varrow.Engine.Ui;
 
-namespace Varrow.Content.Screens;
+namespace Varrow;
 
 /// <summary>
 /// The keys and pad buttons of the screens' controls, and the hints that name them: the battle field's buttons answer

@@ -3,8 +3,9 @@ using Varrow.Content.Art;
 using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
+using Varrow.Content.Screens;
 
-namespace Varrow.Content.Screens;
+namespace Varrow;
 
 /// <summary>
 /// The in-match display (score, crystals, life, pause, heal with its price and cooldown, a toggle per special
@@ -126,7 +127,7 @@ internal sealed class MatchScreens
         var row = game.transform.Find("Arrows")!.gameObject.GetComponent<UiRect>()!;
         var shown = ui.buttonInfos.First(b => b.boltType == Quiver.FirstMatchKind).button!.GetComponent<UiRect>()!;
         var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f + shown.offset.X, row.offset.Y + row.size.Y * 0.5f);
-        var tutorial = Economy.TutorialScreen.Build(game, fireAt);
+        var tutorial = TutorialScreen.Build(game, fireAt);
         CloseTutorial = tutorial.closeButton!;
         ui.tutorPanel = tutorial.gameObject;
     }

@@ -6,8 +6,9 @@ using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using static Varrow.Content.Screens.UiKit;
+using Varrow.Content;
 
-namespace Varrow.Content.Economy;
+namespace Varrow;
 
 /// <summary>
 /// The house advert: a fifteen-second film of the game in three acts — the castle, the gear, the creatures —

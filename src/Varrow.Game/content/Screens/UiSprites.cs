@@ -3,7 +3,7 @@ using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
-namespace Varrow.Content.Economy;
+namespace Varrow.Content.Screens;
 
 /// <summary>One sprite of a drawing and where it sits in the drawing's own frame (world units, degrees).</summary>
 public readonly record struct PlacedSprite(VectorSprite Sprite, Vector2 At, float EulerZ, Vector2 Scale, Color Tint, int Order);

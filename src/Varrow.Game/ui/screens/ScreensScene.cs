@@ -4,8 +4,10 @@ using Varrow.Content.Fighters;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
+using Varrow.Content.Screens;
+using Varrow.Content;
 
-namespace Varrow.Content.Screens;
+namespace Varrow;
 
 /// <summary>
 /// Every screen of the game on one canvas, and the screens controller wired to them. The program opens on the
@@ -19,7 +21,7 @@ public static class ScreensScene
     /// <summary>What the rest of the scene may want to reach: the controller and the named buttons.</summary>
     public sealed record Built(GameUI Ui, Canvas Canvas, UiButton Play, UiButton PlayAgain, UiButton LoseMenu, UiButton Resume, UiButton CloseTutorial, Action StartMatch)
     {
-        public required Economy.EconomyScreens Economy { get; init; }
+        public required EconomyScreens Economy { get; init; }
         public required UiButton LoseShop { get; init; }
         public required SettingsScreen Settings { get; init; }
         public required BattleControls Battle { get; init; }
@@ -50,7 +52,7 @@ public static class ScreensScene
         match.BuildPauseAndLose();
         var settings = menus.BuildSettings();
         ui.settingsPanel = settings.gameObject;
-        var economy = Economy.EconomyScreens.Build(canvas, ui);
+        var economy = EconomyScreens.Build(canvas, ui);
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
         // Inked: on the menu it sits over the drifting clouds.

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Varrow.Content.Art;
-using Varrow.Content.Screens;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using static Varrow.Content.Screens.UiKit;
 
-namespace Varrow.Content.Economy;
+namespace Varrow;
 
 /// <summary>
 /// The free-crystals dialog: the timed claim and the rewarded advert, over whatever screen opened it. The

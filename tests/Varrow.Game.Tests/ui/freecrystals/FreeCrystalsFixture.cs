@@ -1,11 +1,10 @@
-using Varrow.Content.Economy;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.Testing;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.freecrystals;
 
 /// <summary>The free-crystals dialog and the house advert on a canvas of their own, on a wall clock the test moves.</summary>
 internal sealed class FreeCrystalsFixture

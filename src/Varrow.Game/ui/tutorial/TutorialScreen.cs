@@ -4,7 +4,7 @@ using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 using Varrow.Content.Screens;
 
-namespace Varrow.Content.Economy;
+namespace Varrow;
 
 /// <summary>
 /// The first match's overlay: the two demonstrating hands over the field, the pressing hand on the fire-arrow

@@ -7,8 +7,9 @@ using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using static Varrow.Content.Screens.UiKit;
+using Varrow.Content;
 
-namespace Varrow.Content.Economy;
+namespace Varrow;
 
 /// <summary>
 /// The shop panel: a header with the balance, the way back and the free crystals, and one card per offer of

@@ -3,8 +3,9 @@ using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
 using Varrow.Utils;
+using Varrow.Content.Screens;
 
-namespace Varrow.Content.Screens;
+namespace Varrow;
 
 /// <summary>The title, the main menu (Play, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
 internal sealed class MenuScreens
@@ -68,7 +69,7 @@ internal sealed class MenuScreens
     }
 
     /// <summary>The shop and free crystals reached from the menu, and the shop's own ways out.</summary>
-    public void WireEconomy(Economy.EconomyScreens economy, MatchScreens match)
+    public void WireEconomy(EconomyScreens economy, MatchScreens match)
     {
         var free = economy.FreeCrystals.Panel.gameObject;
         freeCrystalsButton.OnClick += () => PanelTransition.SetShown(free, true);
@@ -112,7 +113,7 @@ internal sealed class MenuScreens
     }
 
     /// <summary>The dialogs' ways back name Esc or B.</summary>
-    public void WireKeys(DeviceHints hints, Economy.EconomyScreens economy)
+    public void WireKeys(DeviceHints hints, EconomyScreens economy)
     {
         BattleKeys.Back(hints, privacyClose);
         BattleKeys.Back(hints, settingsBack);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Varrow.Engine.Ui;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.screens;
 
 /// <summary>The game screen's rules in a match: the start, crystals, the heal, the arrow stock and the settlement.</summary>
 public sealed class MatchRulesTests

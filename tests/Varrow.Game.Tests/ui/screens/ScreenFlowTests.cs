@@ -3,7 +3,7 @@ using Varrow.Engine.Input;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.screens;
 
 /// <summary>Which panels each screen operation shows and hides, driven by the buttons and keys a player uses.</summary>
 public sealed class ScreenFlowTests

@@ -1,8 +1,7 @@
-using Varrow.Content.Economy;
 using Varrow.Engine.Ui;
 using Varrow.Testing;
 
-namespace Varrow.GameTests.ui;
+namespace Varrow.GameTests.ui.shop;
 
 /// <summary>The shop screen on a canvas of its own, opened, with the saved progress set before it is shown.</summary>
 internal sealed class ShopFixture
