@@ -21,6 +21,11 @@ public static class Program
             Console.WriteLine(HostOptionsParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         return DesktopHost.Run(options);
     }
 }

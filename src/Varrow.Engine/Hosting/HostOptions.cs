@@ -41,4 +41,7 @@ public sealed record HostOptions
     /// <summary>No adverts this run: the game sees the advertising service as not supported.</summary>
     public bool NoAds { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Print the version and the commit built from, and exit.</summary>
+    public bool Version { get; init; }
 }

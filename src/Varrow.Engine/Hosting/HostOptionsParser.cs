@@ -43,9 +43,10 @@ public static class HostOptionsParser
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run
           --help               show this text
+          --version            print the version and the commit it was built from
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help", "--version" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
 
     public static ParsedOptions Parse(IReadOnlyList<string> args)
@@ -81,6 +82,7 @@ public static class HostOptionsParser
                     "--fullscreen" => o with { Fullscreen = true },
                     "--mute" => o with { Mute = true },
                     "--no-ads" => o with { NoAds = true },
+                    "--version" => o with { Version = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -96,7 +98,7 @@ public static class HostOptionsParser
             if (error != null) return Fail(error);
         }
 
-        if (o.Help) return new ParsedOptions(o, null);
+        if (o.Help || o.Version) return new ParsedOptions(o, null);
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         return new ParsedOptions(o, null);
