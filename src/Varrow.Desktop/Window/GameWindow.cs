@@ -143,6 +143,8 @@ internal sealed class GameWindow
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (last) return;
+            // After the first frame is up: painting the icon is no reason to keep the player waiting for it.
+            if (frame == 1) WindowIcon.Apply(renderer.Shapes);
         }
     }
 
