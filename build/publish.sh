@@ -25,14 +25,12 @@ done
 PACKAGES="$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')"
 RUNTIME_VERSION="$(dotnet --list-runtimes | awk '$1 == "Microsoft.NETCore.App" { v = $2 } END { print v }')"
 
-# The runtime's licence and notices, from the pack the program was built with.
+# The runtime's third-party notices, from the pack the program was built with (its MIT licence is in build/licences).
 runtime_notices() {
   local pack="$1" into="$2" dir
   dir="$(find "$PACKAGES/$pack" -mindepth 1 -maxdepth 1 -type d -name "$RUNTIME_VERSION*" | sort | tail -n 1)"
   [ -n "$dir" ] && [ -f "$dir/THIRD-PARTY-NOTICES.TXT" ] || { echo "error: no notices in the runtime pack $pack" >&2; exit 1; }
   cp "$dir/THIRD-PARTY-NOTICES.TXT" "$into/dotnet-THIRD-PARTY-NOTICES.txt"
-  if [ -f "$dir/LICENSE.TXT" ]; then cp "$dir/LICENSE.TXT" "$into/dotnet-LICENSE.txt"
-  else cp "$ROOT/build/licences/dotnet-LICENSE.txt" "$into/dotnet-LICENSE.txt"; fi
 }
 
 publish() {
@@ -57,7 +55,6 @@ publish() {
   mkdir -p "$out/licences"
   cp "$ROOT/build/dist/README.txt" "$out/README.txt"
   cp "$ROOT/build/licences/"*.txt "$out/licences/"
-  rm -f "$out/licences/dotnet-LICENSE.txt"
   cp "$ROOT/src/Varrow.Desktop/Fonts/LICENSE-DejaVu.txt" "$out/licences/DejaVu-fonts.txt"
   case "$rid" in
     linux-x64)
@@ -66,7 +63,10 @@ publish() {
       cp "$ROOT/build/dist/varrow.desktop" "$out/"
       mkdir -p "$out/icons"
       cp "$ROOT/build/icons/"varrow-*.png "$out/icons/"
-      tar -C "$DIST" -czf "$DIST/varrow-$rid.tar.gz" "varrow-$rid" ;;
+      tar -C "$DIST" -czf "$DIST/varrow-$rid.tar.gz" "varrow-$rid"
+      # Not shipped: the start-up benchmark's floor, a bare window built exactly as the game was.
+      dotnet publish "$ROOT/bench/Varrow.BareWindow/Varrow.BareWindow.csproj" -c Release -r "$rid" --self-contained \
+        -p:DebugType=none "${props[@]}" -o "$ROOT/artifacts/bench/bare-$rid" ;;
     win-x64)
       runtime_notices "microsoft.netcore.app.runtime.$rid" "$out/licences"
       cp "$stage/Varrow.exe" "$stage/raylib.dll" "$out/"

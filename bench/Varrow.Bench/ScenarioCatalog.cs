@@ -14,6 +14,8 @@ public static class ScenarioCatalog
         new MatchScenario(100),
         new MixScenario(),
         new ShotsScenario(),
+        // Before the window of the drawn frame opens: it starts programs of its own.
+        new StartupScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),
     };
