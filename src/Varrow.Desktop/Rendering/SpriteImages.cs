@@ -100,6 +100,9 @@ internal sealed class SpriteImages : IDisposable
         painted = true;
     }
 
+    /// <summary>Whether the sprite has been met (painted, or found too large to paint).</summary>
+    public bool Has(VectorSprite sprite) => images.ContainsKey(sprite);
+
     /// <summary>True once since the last call if anything was painted (the framebuffer's set-up must then be restored).</summary>
     public bool TakePainted()
     {

@@ -147,8 +147,13 @@ internal sealed class GameWindow
             Raylib.EndDrawing();
             if (frame == 1) log.Info(FirstFrameLine);
             if (last) return;
-            // After the first frame is up: painting the icon is no reason to keep the player waiting for it.
-            if (frame == 1) WindowIcon.Apply(renderer.Shapes);
+            // After the first frame is up: the icon and what that frame did without are no reason to keep the
+            // player waiting for it.
+            if (frame == 1)
+            {
+                WindowIcon.Apply(renderer.Shapes);
+                renderer.PrepareAfterFirstFrame();
+            }
         }
     }
 
