@@ -121,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         components.Clear();
         items.Clear();
         world.CollectComponents(components);
+        bool paintNew = firstFrameDrawn;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -130,8 +131,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case SpriteRenderer s when s.sprite != null:
                     order = s.sortingOrder;
-                    if (images.Has(s.sprite) || (firstFrameDrawn && Stopwatch.GetElapsedTime(frameStart) < PaintBudget))
-                        images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)));
+                    if (images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)), paintNew)
+                        && Stopwatch.GetElapsedTime(frameStart) >= PaintBudget)
+                        paintNew = false;
                     break;
                 case LineRenderer l: order = l.sortingOrder; break;
                 case TrailRenderer t when t.PointCount > 1: order = t.sortingOrder; break;
