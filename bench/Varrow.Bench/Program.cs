@@ -39,6 +39,7 @@ public static class Program
 
     private static string Run(IScenario scenario)
     {
+        if (scenario is IWholeProcessScenario whole) return whole.Measure();
         scenario.Setup();
         var cost = FrameMeter.Measure(scenario);
         double ratio = cost.FloorUs > 0 ? cost.FrameUs / cost.FloorUs : 0;

@@ -15,6 +15,8 @@ public static class ScenarioCatalog
         new MixScenario(),
         new ShotsScenario(),
         new ControlsScenario(),
+        // Before the window of the drawn frame opens: it starts programs of its own.
+        new StartupScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),
     };

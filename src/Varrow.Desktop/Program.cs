@@ -27,6 +27,11 @@ public static class Program
             foreach (string name in Gallery.Names) Console.WriteLine(name);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         return DesktopHost.Run(options);
     }
 }

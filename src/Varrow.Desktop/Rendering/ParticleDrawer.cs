@@ -14,16 +14,21 @@ namespace Varrow.Desktop.Rendering;
 internal sealed class ParticleDrawer : IDisposable
 {
     private const int SoftSize = 64;
-    private readonly Texture2D soft;
+    private Texture2D soft;
+    private bool made;
     private readonly Rectangle softSource = new(0, 0, SoftSize, SoftSize);
 
-    public ParticleDrawer()
+    /// <summary>Makes the blob texture: once the first frame is up, not before it (the menu opens with no particles).</summary>
+    public void Prepare()
     {
+        if (made) return;
         soft = MakeSoftTexture();
+        made = true;
     }
 
     public void Draw(ParticleSystem system, in Affine2 screenFromWorld, float ppu)
     {
+        Prepare();
         bool additive = system.blend == ParticleBlend.Additive;
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
         var shape = system.shape;
@@ -95,5 +100,8 @@ internal sealed class ParticleDrawer : IDisposable
         return texture;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(soft);
+    public void Dispose()
+    {
+        if (made) Raylib.UnloadTexture(soft);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -23,17 +24,35 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeDrawer shapes = new();
     private readonly SpriteImages images;
     private readonly ParticleDrawer particles = new();
-    private readonly TextDrawer text;
+    private readonly Log log;
+    private TextDrawer? text;
+    private long frameStart;
+    private bool firstFrameDrawn;
     private readonly RotatingBatch batch = new();
     private float width, height;
 
+    /// <summary>
+    /// Time a frame may spend painting sprites seen for the first time into their images; past it, the rest are
+    /// drawn as shapes this frame and painted in later ones. The first frame paints none, so the window shows the
+    /// game as soon as it can.
+    /// </summary>
+    public static readonly TimeSpan PaintBudget = TimeSpan.FromMilliseconds(8);
+
     public SceneRenderer(Log log)
     {
-        text = TextDrawer.Load(log);
+        this.log = log;
         images = new SpriteImages(shapes);
     }
 
-    public TextDrawer Text => text;
+    /// <summary>The world's text face, rasterised at its first use.</summary>
+    public TextDrawer Text => text ??= TextDrawer.Load(log);
+
+    /// <summary>What the first frame could do without, made once it is up so no later frame waits on it.</summary>
+    public void PrepareAfterFirstFrame()
+    {
+        _ = Text;
+        particles.Prepare();
+    }
 
     public ShapeDrawer Shapes => shapes;
 
@@ -51,7 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         var screenFromWorld = ScreenFromWorld(cam, fit);
         float pixelsPerUnit = cam.PixelsPerUnit * fit.Scale;
         // Gathered first: sprites seen for the first time are painted into their images before anything is drawn.
+        frameStart = Stopwatch.GetTimestamp();
         Collect(world, screenFromWorld);
+        firstFrameDrawn = true;
         if (images.TakePainted()) FramebufferPixels.Use();
 
         // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
@@ -105,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         components.Clear();
         items.Clear();
         world.CollectComponents(components);
+        bool paintNew = firstFrameDrawn;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -114,7 +136,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case SpriteRenderer s when s.sprite != null:
                     order = s.sortingOrder;
-                    images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)));
+                    if (images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)), paintNew)
+                        && Stopwatch.GetElapsedTime(frameStart) >= PaintBudget)
+                        paintNew = false;
                     break;
                 case LineRenderer l: order = l.sortingOrder; break;
                 case TrailRenderer t when t.PointCount > 1: order = t.sortingOrder; break;
@@ -218,7 +242,7 @@ internal sealed class SceneRenderer : IDisposable
         float fontSize = label.size * MathF.Abs(tr.lossyScale.Y) * ppu / TextDrawer.CapHeight;
         float across = label.align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         // Screen y points down, so the world's counter-clockwise angle turns the other way.
-        text.Draw(label.text, ToScreen(m, tr.position), new Vector2(across, 0.5f), fontSize, -tr.eulerZ, label.color.ToRl(), label.outline.ToRl());
+        Text.Draw(label.text, ToScreen(m, tr.position), new Vector2(across, 0.5f), fontSize, -tr.eulerZ, label.color.ToRl(), label.outline.ToRl());
     }
 
     /// <summary>Bars read left to right even under a mirrored parent; they keep their size, not their turn.</summary>
@@ -261,7 +285,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        text.Dispose();
+        text?.Dispose();
         particles.Dispose();
         images.Dispose();
         batch.Dispose();

@@ -81,23 +81,26 @@ internal sealed class SpriteImages : IDisposable
 
     /// <summary>
     /// Makes sure <paramref name="sprite"/> has an image good for <paramref name="pixelsPerUnit"/>. Call before the
-    /// frame's drawing starts: painting switches the target framebuffer.
+    /// frame's drawing starts: painting switches the target framebuffer. A sprite never met before is painted only
+    /// when <paramref name="paintNew"/> is set. True when it painted one.
     /// </summary>
-    public void Prepare(VectorSprite sprite, float pixelsPerUnit)
+    public bool Prepare(VectorSprite sprite, float pixelsPerUnit, bool paintNew = true)
     {
-        if (pixelsPerUnit <= 0f || !float.IsFinite(pixelsPerUnit)) return;
+        if (pixelsPerUnit <= 0f || !float.IsFinite(pixelsPerUnit)) return false;
         // Twice the seen size, or as much as a texture holds; less than the seen size would blur: stay vector.
         var size = sprite.BoundsMax - sprite.BoundsMin;
         float target = MathF.Min(pixelsPerUnit * Supersample, (MaxSide - 2 * PadTexels) / MathF.Max(1e-3f, MathF.Max(size.X, size.Y)));
         bool usable = target >= pixelsPerUnit * 0.95f;
         if (images.TryGetValue(sprite, out var image))
         {
-            if (image.Valid && image.Scale * 1.3f >= target) return;
-            if (!image.Valid && (!usable || image.Scale * 1.3f >= target)) return;
+            if (image.Valid && image.Scale * 1.3f >= target) return false;
+            if (!image.Valid && (!usable || image.Scale * 1.3f >= target)) return false;
             if (image.Valid && image.OwnTexture) Raylib.UnloadRenderTexture(image.Target);
         }
+        else if (!paintNew) return false;
         images[sprite] = usable ? Paint(sprite, target) : new Image { Valid = false, Scale = target };
         painted = true;
+        return true;
     }
 
     /// <summary>True once since the last call if anything was painted (the framebuffer's set-up must then be restored).</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -18,16 +17,6 @@ internal sealed unsafe class TextDrawer : IDisposable
     public const float CapHeight = 0.72f;
 
     private const int AtlasSize = 96;
-    private static readonly string[] FallbackFonts =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-    };
 
     private readonly Font font;
     private readonly bool ownsFont;
@@ -41,86 +30,16 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public static TextDrawer Load(Log log)
     {
-        var codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-
-        foreach (var path in Candidates(bold: true))
+        var f = ShippedFaces.Load(isBold: true, AtlasSize, out bool owned);
+        if (!owned)
         {
-            if (!IsLoadableFace(path) || !File.Exists(path)) continue;
-            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(f)) continue;
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            log.Info($"Text face: {path}");
-            return new TextDrawer(f, ownsFont: true);
+            log.Warning($"The face {ShippedFaces.BoldName} could not be loaded; text uses the built-in pixel font.");
+            return new TextDrawer(f, ownsFont: false);
         }
-        log.Warning("No TrueType face found; text uses the built-in pixel font.");
-        return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return new TextDrawer(f, ownsFont: true);
     }
-
-    private static readonly string[] RegularFallbackFonts =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
-        "/Library/Fonts/Arial.ttf",
-    };
-
-    private static IEnumerable<string> Candidates(bool bold)
-    {
-        var matched = FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
-        if (matched != null) yield return matched;
-        foreach (var p in bold ? FallbackFonts : RegularFallbackFonts) yield return p;
-    }
-
-    /// <summary>The system's sans-serif face file (bold or regular) that the window can load, or null.</summary>
-    public static string? FindFace(bool bold)
-    {
-        foreach (var path in Candidates(bold))
-            if (IsLoadableFace(path) && File.Exists(path)) return path;
-        return null;
-    }
-
-    /// <summary>
-    /// The system's bold sans-serif through fontconfig, where it exists. fc-match may take a while the first time
-    /// (it builds its cache), so it gets a few seconds and is then given up on; the window's text library reads
-    /// only TrueType and OpenType files, so a collection or a bitmap face is passed over.
-    /// </summary>
-    private static string? FontConfigMatch(string pattern)
-    {
-        if (OperatingSystem.IsWindows()) return null;
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(FontConfigTimeoutMs))
-            {
-                p.Kill();
-                return null;
-            }
-            string file = output.Result.Trim();
-            return p.ExitCode == 0 && IsLoadableFace(file) ? file : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
-        {
-            return null;
-        }
-    }
-
-    private const int FontConfigTimeoutMs = 3000;
-
-    private static bool IsLoadableFace(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     private static float Spacing(float fontSize) => fontSize * 0.02f;
 

@@ -20,6 +20,9 @@ namespace Varrow.Desktop.Window;
 /// </summary>
 internal sealed class GameWindow
 {
+    /// <summary>Logged once the first frame is on screen: the start-up benchmark times the program up to it.</summary>
+    public const string FirstFrameLine = "First frame shown";
+
     private readonly HostOptions options;
     private readonly Log log;
     private readonly GameWorld world;
@@ -144,7 +147,15 @@ internal sealed class GameWindow
             ui.Draw(world, fit);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
+            if (frame == 1) log.Info(FirstFrameLine);
             if (last) return;
+            // After the first frame is up: the icon and what that frame did without are no reason to keep the
+            // player waiting for it.
+            if (frame == 1)
+            {
+                WindowIcon.Apply(renderer.Shapes);
+                renderer.PrepareAfterFirstFrame();
+            }
         }
     }
 

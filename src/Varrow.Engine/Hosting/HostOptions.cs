@@ -47,4 +47,7 @@ public sealed record HostOptions
     /// <summary>Print the gallery's scene names and stop (scripts ask the game which exist).</summary>
     public bool ListGallery { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Print the version and the commit built from, and exit.</summary>
+    public bool Version { get; init; }
 }

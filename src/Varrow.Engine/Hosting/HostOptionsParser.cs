@@ -45,9 +45,10 @@ public static class HostOptionsParser
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run
           --help               show this text
+          --version            print the version and the commit it was built from
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help", "--version" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
@@ -117,6 +118,7 @@ public static class HostOptionsParser
                     "--mute" => o with { Mute = true },
                     "--no-ads" => o with { NoAds = true },
                     "--gallery-names" => o with { ListGallery = true },
+                    "--version" => o with { Version = true },
                     _ => o with { Help = true },
                 };
                 continue;
@@ -132,7 +134,7 @@ public static class HostOptionsParser
             if (error != null) return Fail(error);
         }
 
-        if (o.Help || o.ListGallery) return new ParsedOptions(o, null);
+        if (o.Help || o.ListGallery || o.Version) return new ParsedOptions(o, null);
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.RecordAudio != null && !o.Headless) return Fail("--record-audio renders on game time with no sound device; it needs --headless");

@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Varrow.Engine.Physics;
 
@@ -15,27 +17,39 @@ internal static class BroadPhaseRoom
     public const int MovedShapes = 1024;
     public const int Pairs = 4096;
 
-    private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
-    private static readonly Type? Owner = typeof(DynamicTreeBroadPhase).BaseType;
-    private static readonly FieldInfo? MoveBuffer = Owner?.GetField("_moveBuffer", Private);
-    private static readonly FieldInfo? MoveCapacity = Owner?.GetField("_moveCapacity", Private);
-    private static readonly FieldInfo? MoveCount = Owner?.GetField("_moveCount", Private);
-    private static readonly FieldInfo? PairBuffer = Owner?.GetField("_pairBuffer", Private);
-    private static readonly FieldInfo? PairCapacity = Owner?.GetField("_pairCapacity", Private);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveBuffer")]
+    private static extern ref int[] MoveBuffer(DynamicTreeBroadPhase<FixtureProxy> b);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCapacity")]
+    private static extern ref int MoveCapacity(DynamicTreeBroadPhase<FixtureProxy> b);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCount")]
+    private static extern ref int MoveCount(DynamicTreeBroadPhase<FixtureProxy> b);
+
+    // The library keeps its pair type to itself, which no accessor can name: this one field goes through reflection,
+    // on a type and field named outright so that trimming keeps it, and the array is made from the field's own type.
+    private static readonly FieldInfo? PairBuffer =
+        typeof(DynamicTreeBroadPhase<FixtureProxy>).GetField("_pairBuffer", BindingFlags.NonPublic | BindingFlags.Instance);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_pairCapacity")]
+    private static extern ref int PairCapacity(DynamicTreeBroadPhase<FixtureProxy> b);
 
     /// <summary>Enlarges an empty broad phase's buffers; true when it could.</summary>
     public static bool Grow(IBroadPhase broadPhase)
     {
-        if (broadPhase is not DynamicTreeBroadPhase || MoveBuffer == null || MoveCapacity == null || MoveCount == null
-            || PairBuffer == null || PairCapacity == null
-            || MoveBuffer.FieldType != typeof(int[]) || PairBuffer.FieldType.GetElementType() is not { } pairType
-            || MoveCapacity.FieldType != typeof(int) || PairCapacity.FieldType != typeof(int)
-            || MoveCount.GetValue(broadPhase) is not 0)
+        if (broadPhase is not DynamicTreeBroadPhase tree || PairBuffer is not { FieldType.IsSZArray: true }) return false;
+        try
+        {
+            if (MoveCount(tree) != 0) return false;
+            MoveBuffer(tree) = new int[MovedShapes];
+            MoveCapacity(tree) = MovedShapes;
+            PairBuffer.SetValue(tree, Array.CreateInstanceFromArrayType(PairBuffer.FieldType, Pairs));
+            PairCapacity(tree) = Pairs;
+            return true;
+        }
+        catch (MissingFieldException)
+        {
             return false;
-        MoveBuffer.SetValue(broadPhase, new int[MovedShapes]);
-        MoveCapacity.SetValue(broadPhase, MovedShapes);
-        PairBuffer.SetValue(broadPhase, Array.CreateInstance(pairType, Pairs));
-        PairCapacity.SetValue(broadPhase, Pairs);
-        return true;
+        }
     }
 }

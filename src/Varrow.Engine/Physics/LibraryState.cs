@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -49,13 +47,12 @@ internal static class LibraryState
 
     // A body as the library's constructor leaves it, never put in a world: the pattern a reused body is set back to.
     private static readonly Body Pristine = new();
-    private static readonly Action<Body, Body> CopyFields = BuildFieldCopy();
 
     /// <summary>
-    /// Builds the field copy and runs it once, when a world is made. Left to first use, building it (some 15–40 KB)
-    /// and compiling it would fall mid-match, at the first body used again.
+    /// Runs the field copy once, when a world is made: a library whose body lacks a field it names fails here, not
+    /// mid-match, and the copy is compiled before the first body is used again.
     /// </summary>
-    public static void Prepare() => CopyFields(new Body(), Pristine);
+    public static void Prepare() => BodyFieldCopy.Copy(new Body(), Pristine);
 
     /// <summary>
     /// Sets a body that has left the world, with no shapes left on it, back to what <c>new Body()</c> gives: every
@@ -65,26 +62,8 @@ internal static class LibraryState
     public static bool TryResetBody(Body b)
     {
         if (b.World != null || b.FixtureList.Count != 0) return false;
-        CopyFields(b, Pristine);
+        BodyFieldCopy.Copy(b, Pristine);
         return true;
-    }
-
-    private static Action<Body, Body> BuildFieldCopy()
-    {
-        var method = new DynamicMethod("ResetBody", null, new[] { typeof(Body), typeof(Body) }, typeof(Body).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        for (var t = typeof(Body); t != null && t != typeof(object); t = t.BaseType)
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                // Each body keeps its own list of shapes, tied to it.
-                if (field.FieldType == typeof(FixtureCollection)) continue;
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Ldfld, field);
-                il.Emit(OpCodes.Stfld, field);
-            }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<Body, Body>>();
     }
 
     /// <summary>A shape off every body, set back to what the library gives a new one, events and tag included.</summary>

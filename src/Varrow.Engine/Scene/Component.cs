@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Timing;
 
 namespace Varrow.Engine.Scene;
@@ -15,8 +16,13 @@ namespace Varrow.Engine.Scene;
 /// </list>
 /// Delayed calls, routines and tweens bound to a component lapse when it is removed.
 /// </summary>
+// Every component's steps stay visible to the lifecycle's check of which ones it overrides, trimmed or not.
+[DynamicallyAccessedMembers(StepMembers)]
 public abstract class Component : IScheduleOwner
 {
+    internal const DynamicallyAccessedMemberTypes StepMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabledFlag = true;
     private GameObject? owner;
     // The owner's node, held here too: the per-frame steps reach it without reading the object first.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Varrow.Engine.Scene;
@@ -47,7 +48,7 @@ internal sealed class Lifecycle
         if (c.LateSlot >= 0) lateRuns[c.LateSlot] = runs;
     }
 
-    private static (bool, bool) Overrides(Type t)
+    private static (bool, bool) Overrides([DynamicallyAccessedMembers(Component.StepMembers)] Type t)
     {
         lock (OverrideCache)
         {

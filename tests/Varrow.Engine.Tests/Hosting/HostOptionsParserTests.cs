@@ -84,6 +84,15 @@ public class HostOptionsParserTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --version")]
+    public void VersionNeedsNothingElse(string line)
+    {
+        Assert.True(ParseOk(line).Version);
+        Assert.Equal("--version takes no value", HostOptionsParser.Parse(new[] { "--version=1" }, Scenes).Error);
+    }
+
+    [Theory]
     [InlineData("--sed 7", "unknown option '--sed'")]
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("play", "unexpected argument 'play'")]

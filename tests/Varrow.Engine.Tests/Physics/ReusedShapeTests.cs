@@ -184,6 +184,23 @@ public sealed class ReusedShapeTests
     }
 
     [Fact]
+    public void The_body_copy_names_every_field_of_the_librarys_body_but_its_shape_list()
+    {
+        // A field a new library version adds would keep a reused body's last life if the copy did not name it.
+        var named = typeof(BodyFieldCopy).GetMethods(BindingFlags.Static | BindingFlags.NonPublic)
+            .Select(m => m.GetCustomAttribute<System.Runtime.CompilerServices.UnsafeAccessorAttribute>()?.Name)
+            .OfType<string>()
+            .Concat(BodyFieldCopy.PublicFieldsCopied)
+            .ToHashSet();
+        var fields = new List<string>();
+        for (var t = typeof(Body); t != null && t != typeof(object); t = t.BaseType)
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => f.FieldType != typeof(FixtureCollection))
+                .Select(f => f.Name));
+        Assert.Equal(fields.Order(), named.Order());
+    }
+
+    [Fact]
     public void Rebinding_a_shape_and_taking_its_body_away_and_back_make_no_garbage()
     {
         var host = new TestHost();

@@ -17,21 +17,14 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
     private const int MinPixels = 6;
     private const int MaxPixels = 400;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> cache = new();
-    private readonly string? regularPath, boldPath;
+    private readonly Log log;
+    private bool warned;
     // Pinned, so the native calls can keep a plain pointer to it.
     private byte[] utf8 = GC.AllocateArray<byte>(256, pinned: true);
     private float scale = 1f;
 
-    public UiFonts(Log log)
-    {
-        regularPath = TextDrawer.FindFace(bold: false);
-        boldPath = TextDrawer.FindFace(bold: true) ?? regularPath;
-        regularPath ??= boldPath;
-        if (regularPath == null) log.Warning("No TrueType face found; the interface uses the built-in pixel font.");
-        else log.Info($"Interface faces: {regularPath}, {boldPath}");
-    }
+    public UiFonts(Log log) => this.log = log;
 
     public int Generation { get; private set; }
 
@@ -55,10 +48,13 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         int key = pixels * 2 + (bold ? 1 : 0);
         if (cache.TryGetValue(key, out var font)) return font;
         if (cache.Count >= MaxCached) Clear();
-        string? path = bold ? boldPath : regularPath;
-        font = path != null ? Raylib.LoadFontEx(path, pixels, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
-        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
-        else if (path != null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        font = ShippedFaces.Load(bold, pixels, out bool owned);
+        if (owned) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else if (!warned)
+        {
+            warned = true;
+            log.Warning("The interface's faces could not be loaded; it uses the built-in pixel font.");
+        }
         cache[key] = font;
         return font;
     }
@@ -93,14 +89,6 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         int n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
         return (sbyte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref utf8[0]);
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var cps = new int[95 + 96];
-        for (int i = 0; i < 95; i++) cps[i] = 32 + i;
-        for (int i = 0; i < 96; i++) cps[95 + i] = 160 + i;
-        return cps;
     }
 
     private void Clear()
