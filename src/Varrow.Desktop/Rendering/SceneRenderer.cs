@@ -38,6 +38,12 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public static readonly TimeSpan PaintBudget = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>
+    /// Paints every sprite when it is first seen, whatever it costs, the first frame included: a run on a fixed clock
+    /// (screenshots, the gallery, CI) then draws the same pictures on a busy machine as on a quiet one.
+    /// </summary>
+    public bool PaintAll { get; set; }
+
     public SceneRenderer(Log log)
     {
         this.log = log;
@@ -126,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         components.Clear();
         items.Clear();
         world.CollectComponents(components);
-        bool paintNew = firstFrameDrawn;
+        bool paintNew = firstFrameDrawn || PaintAll;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -137,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
                 case SpriteRenderer s when s.sprite != null:
                     order = s.sortingOrder;
                     if (images.Prepare(s.sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)), paintNew)
-                        && Stopwatch.GetElapsedTime(frameStart) >= PaintBudget)
+                        && !PaintAll && Stopwatch.GetElapsedTime(frameStart) >= PaintBudget)
                         paintNew = false;
                     break;
                 case LineRenderer l: order = l.sortingOrder; break;

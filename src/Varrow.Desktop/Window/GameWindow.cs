@@ -53,7 +53,7 @@ internal sealed class GameWindow
         UiDrawer? ui = null;
         try
         {
-            renderer = new SceneRenderer(log);
+            renderer = new SceneRenderer(log) { PaintAll = options.FixedDt != null };
             ui = new UiDrawer(log, renderer.Shapes);
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
