@@ -35,26 +35,30 @@ public static class MatchScene
                 economy = screens.Economy.Pilot(world, screens.LoseShop),
             });
         }
+        var cam = world.MainCamera;
+        var c = cam?.transform.position ?? Vector3.Zero;
+        float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
+        var corner = new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0);
         if (!world.Platform.ProgressSaved)
         {
-            var cam = world.MainCamera;
-            var c = cam?.transform.position ?? Vector3.Zero;
-            float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
-            AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
+            string? reason = world.Platform.NotSavingReason;
+            AddNotice(world, "unsaved notice", reason == null ? UnsavedNotice : $"Progress is not being saved this session ({char.ToLowerInvariant(reason[0])}{reason[1..]})", corner);
+            corner.Y += 1.4f;
         }
+        if (world.Platform.RestoredNotice is string restored) AddNotice(world, "restored notice", restored, corner);
         return screens;
     }
 
     public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";
 
-    /// <summary>A quiet line in a corner: the player learns once, at a glance, that nothing is kept after this run.</summary>
-    private static void AddUnsavedNotice(GameWorld world, Vector3 at)
+    /// <summary>A quiet line in a corner: the player learns once, at a glance, what became of the saved progress.</summary>
+    private static void AddNotice(GameWorld world, string name, string text, Vector3 at)
     {
-        var notice = new GameObject(world, "unsaved notice");
+        var notice = new GameObject(world, name);
         notice.transform.position = at;
         notice.AddComponent(new TextLabel
         {
-            text = UnsavedNotice, size = 0.9f, align = TextAlign.Left,
+            text = text, size = 0.9f, align = TextAlign.Left,
             color = Color.Hex(0xFFD27A), outline = Color.Hex(0x10131A), sortingOrder = 200,
         });
     }

@@ -5,10 +5,11 @@ using Varrow.Engine.Prefs;
 namespace Varrow;
 
 /// <summary>
-/// Readers of the saved indexes that pick templates and table rows, and of the counts the game adds to. The game
-/// only ever writes values in range, but the file can be edited or damaged: an index outside its range falls back
-/// to the key's default with a warning instead of crashing a later lookup, and a negative count is repaired to 0
-/// with a warning and written back, so the file heals.
+/// Readers of the saved indexes that pick templates and table rows, of the counts the game adds to, and of the
+/// fractions it keeps. The game only ever writes values in range, but the file can be edited or damaged: a value
+/// outside its range is repaired (an index to the key's default, a negative count to 0, a fraction to its nearest
+/// end) with one warning per key per run, and the repair is written back, so the file heals and the next start is
+/// quiet.
 /// </summary>
 public static class SavedProgress
 {
@@ -36,6 +37,29 @@ public static class SavedProgress
 
     public static int PrevMaxScores(Preferences prefs, Log log) => ReadCount(prefs, log, PrefKeys.PrevMaxScores);
 
+    /// <summary>The stock of a special arrow kind ("BoltAmount_" + its name); a negative stock is repaired to 0.</summary>
+    public static int BoltAmount(Preferences prefs, Log log, BoltType kind) => ReadCount(prefs, log, PrefKeys.BoltAmount(kind));
+
+    /// <summary>A float kept between 0 and 1 (a volume); outside it, or not a number, repaired to the nearest end or the default.</summary>
+    public static float Fraction(Preferences prefs, Log log, string key, float fallback) => ReadFloat(prefs, log, key, fallback, 0f, 1f);
+
+    /// <summary>
+    /// A float kept between <paramref name="min"/> and <paramref name="max"/>; a value outside is repaired to the
+    /// nearest end (a value that is not a number, to <paramref name="fallback"/>), with one warning, and written back.
+    /// </summary>
+    public static float ReadFloat(Preferences prefs, Log log, string key, float fallback, float min, float max)
+    {
+        if (!prefs.Store.TryGet(key, out var raw) || raw.Kind != PrefKind.Float) return prefs.GetFloat(key, fallback);
+        float v = raw.Float;
+        if (v >= min && v <= max) return v;
+        float repaired = float.IsNaN(v) ? fallback : Math.Clamp(v, min, max);
+        WarnOnce(prefs, log, key, $"Saved value {key}={v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside " +
+                                  $"{min.ToString(System.Globalization.CultureInfo.InvariantCulture)}..{max.ToString(System.Globalization.CultureInfo.InvariantCulture)}; " +
+                                  $"repaired to {repaired.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        if (float.IsFinite(v)) prefs.SetFloat(key, repaired); // a non-finite value never reached the file
+        return repaired;
+    }
+
     /// <summary>
     /// The one place a damaged saved value is reported: a warning the first time <paramref name="key"/> is found
     /// out of range in this run, and silence at every later read (some are read at every shot).
@@ -58,7 +82,8 @@ public static class SavedProgress
     {
         int v = prefs.GetInt(key, fallback);
         if (v >= min && v <= max) return v;
-        WarnOnce(prefs, log, key, $"Saved value {key}={v} is outside {min}..{max}; using {fallback}.");
+        WarnOnce(prefs, log, key, $"Saved value {key}={v} is outside {min}..{max}; repaired to {fallback}.");
+        prefs.SetInt(key, fallback);
         return fallback;
     }
 }

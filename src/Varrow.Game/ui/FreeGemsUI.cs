@@ -83,22 +83,20 @@ public sealed class FreeGemsUI : Component
 
     public void LoadTimeData()
     {
-        float saved = SavedTime();
-        if (!WallClockStamp.TryElapsedSeconds(World.Prefs.GetString(PrefKeys.SysString, string.Empty), World.Platform.Clock.Now, out float elapsed))
+        float saved = SavedProgress.ReadFloat(World.Prefs, World.Log, PrefKeys.LastCurrTime, 0f, 0f, freeGemsTime);
+        string stamp = World.Prefs.GetString(PrefKeys.SysString, string.Empty);
+        if (!WallClockStamp.TryElapsedSeconds(stamp, World.Platform.Clock.Now, out float elapsed))
             return;
-        // A clock set back since the save makes the elapsed time negative: the wait grows by it, uncapped.
-        currTime = saved < elapsed ? 0 : saved - elapsed;
-    }
-
-    /// <summary>The saved time left; a damaged, non-finite value would stop the countdown forever, so it reads as 0.</summary>
-    private float SavedTime()
-    {
-        if (World.Prefs.Store.TryGet(PrefKeys.LastCurrTime, out var raw) && raw.Kind == PrefKind.Float && !float.IsFinite(raw.Float))
+        // A clock set back since the save makes the elapsed time negative and the wait grows by it, but never past
+        // one full period: a longer wait is no wait the game could have started, whatever the clock did.
+        float left = saved < elapsed ? 0 : saved - elapsed;
+        if (left > freeGemsTime)
         {
-            World.Log.Warning($"Saved {PrefKeys.LastCurrTime} is not a number of seconds ({raw.Float}); reading it as 0.");
-            return 0;
+            SavedProgress.WarnOnce(World.Prefs, World.Log, PrefKeys.SysString,
+                $"Saved {PrefKeys.SysString} lies {-elapsed:F0} s ahead of the clock; the free-crystal wait is capped at {freeGemsTime:F0} s.");
+            left = freeGemsTime;
         }
-        return World.Prefs.GetFloat(PrefKeys.LastCurrTime, 0f);
+        currTime = left;
     }
 
     protected override void OnApplicationQuit()
