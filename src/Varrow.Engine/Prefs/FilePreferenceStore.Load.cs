@@ -133,6 +133,7 @@ public sealed partial class FilePreferenceStore
         {
             string kept = SafeFile.MoveAside(targetPath, DateTime.Now);
             log.Warning($"Could not read the preferences file {FilePath} ({problem}); kept it as {kept}{restored}.");
+            copyKept = true;
             // Save what was restored straight away, so a kill now does not leave the folder without a save.
             if (values.Count > 0) changeCount++;
             return true;

@@ -173,7 +173,7 @@ internal static class PrefsFileFormat
         if (tags != 1) return false;
 
         var data = tagged.Value;
-        switch (tagged.Name)
+        switch (SafeJson.TryGetName(tagged))
         {
             case IntTag when data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out int i):
                 value = PrefValue.Of(i);

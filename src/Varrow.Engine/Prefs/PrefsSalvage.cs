@@ -71,7 +71,7 @@ internal static class PrefsSalvage
             entryStart = (int)reader.BytesConsumed;
             return reader.Read() ? entryStart : -1;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return entryStart;
         }
