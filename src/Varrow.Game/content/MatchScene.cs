@@ -15,6 +15,8 @@ public static class MatchScene
     public static ScreensScene.Built Build(GameWorld world, HostOptions options)
     {
         Layers.Configure(world.Physics.Matrix);
+        // Every saved value is checked once before anything reads it: what is out of range is repaired in the file.
+        SavedProgress.RepairAll(world.Prefs, world.Log);
         CameraRig.Create(world);
         world.Instantiate(GroundTemplate.Template);
         BuildSound(world);

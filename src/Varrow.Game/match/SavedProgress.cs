@@ -61,6 +61,29 @@ public static class SavedProgress
     }
 
     /// <summary>
+    /// Reads every ranged value once through its reader, so whatever is out of range is repaired (and written back)
+    /// before any screen reads it directly. The free-crystal wait is repaired by its panel, which knows its period.
+    /// </summary>
+    public static void RepairAll(Preferences prefs, Log log)
+    {
+        CastleIndex(prefs, log);
+        PlayerWeapon(prefs, log);
+        PlayerShield(prefs, log);
+        HeadArmorIndex(prefs, log);
+        BodyArmorIndex(prefs, log);
+        CurrentPlayerArrow(prefs, log);
+        Crystals(prefs, log);
+        MaxScores(prefs, log);
+        PrevMaxScores(prefs, log);
+        foreach (var kind in StockedKinds) BoltAmount(prefs, log, kind);
+        Fraction(prefs, log, PrefKeys.MusicVolume, 1f);
+        Fraction(prefs, log, PrefKeys.EffectsVolume, 1f);
+    }
+
+    /// <summary>The arrow kinds with a counted stock; iron arrows are unlimited.</summary>
+    private static readonly BoltType[] StockedKinds = Enum.GetValues<BoltType>().Where(k => k != BoltType.Iron).ToArray();
+
+    /// <summary>
     /// The one place a damaged saved value is reported: a warning the first time <paramref name="key"/> is found
     /// out of range in this run, and silence at every later read (some are read at every shot).
     /// </summary>
