@@ -132,6 +132,11 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
         return found;
     }
 
+    public IReadOnlyList<string> Keys()
+    {
+        lock (gate) return values.Keys.ToArray();
+    }
+
     public void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

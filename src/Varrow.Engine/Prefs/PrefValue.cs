@@ -29,6 +29,9 @@ public interface IPreferenceStore
 
     /// <summary>Some change has not reached durable storage (after <see cref="Flush"/>: could not).</summary>
     bool HasUnsavedChanges => false;
+
+    /// <summary>Every key held now, in no particular order (a copy).</summary>
+    IReadOnlyList<string> Keys();
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore
@@ -38,6 +41,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public IReadOnlyDictionary<string, PrefValue> Values => values;
 
     public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
+
+    public IReadOnlyList<string> Keys() => values.Keys.ToArray();
 
     public void Set(string key, PrefValue value)
     {

@@ -66,6 +66,7 @@ public static class SavedProgress
     /// </summary>
     public static void RepairAll(Preferences prefs, Log log)
     {
+        RecoverDamagedNames(prefs, log);
         CastleIndex(prefs, log);
         PlayerWeapon(prefs, log);
         PlayerShield(prefs, log);
@@ -78,6 +79,43 @@ public static class SavedProgress
         foreach (var kind in StockedKinds) BoltAmount(prefs, log, kind);
         Fraction(prefs, log, PrefKeys.MusicVolume, 1f);
         Fraction(prefs, log, PrefKeys.EffectsVolume, 1f);
+    }
+
+    /// <summary>
+    /// A key the game never writes that differs by one character from one of its keys that is missing is that key
+    /// with a damaged name (a flipped bit): its value is taken back under the right name, with one warning, and the
+    /// readers then check it like any other. Keys of any other shape are left alone: they may be a later version's.
+    /// </summary>
+    private static void RecoverDamagedNames(Preferences prefs, Log log)
+    {
+        foreach (string key in prefs.Store.Keys().Order(StringComparer.Ordinal))
+        {
+            if (PrefKeys.All.Contains(key)) continue;
+            foreach (string known in PrefKeys.All)
+            {
+                if (!OneCharApart(key, known) || prefs.Store.TryGet(known, out _) || !prefs.Store.TryGet(key, out var value)) continue;
+                prefs.Store.Set(known, value);
+                WarnOnce(prefs, log, "name of " + known, $"Saved key \"{Printable(key)}\" looks like a damaged {known}; its value is used as {known}.");
+                break;
+            }
+        }
+    }
+
+    private static bool OneCharApart(string a, string b)
+    {
+        if (a.Length != b.Length) return false;
+        int differ = 0;
+        for (int i = 0; i < a.Length && differ < 2; i++)
+            if (a[i] != b[i]) differ++;
+        return differ == 1;
+    }
+
+    /// <summary>A key from the file as safe log text: control characters shown as '?', and kept short.</summary>
+    private static string Printable(string s)
+    {
+        var chars = (s.Length > 40 ? s[..40] : s).ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
     }
 
     /// <summary>The arrow kinds with a counted stock; iron arrows are unlimited.</summary>

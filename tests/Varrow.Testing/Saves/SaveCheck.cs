@@ -155,6 +155,7 @@ public static class SaveCheck
     /// </summary>
     public static void ReadAsTheGameDoes(Preferences prefs, Log log, List<string> absurd)
     {
+        SavedProgress.RepairAll(prefs, log); // as the scene does when it is built
         void InRange(string what, double v, double min, double max)
         {
             if (!(v >= min && v <= max)) absurd.Add($"{what}={v}");
