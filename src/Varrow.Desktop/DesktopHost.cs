@@ -137,7 +137,8 @@ public static class DesktopHost
         if (store is FilePreferenceStore opened)
         {
             world.Platform.RestoredNotice = opened.RestoredNotice;
-            if (opened.NotSavingReason is string reason) world.Platform.NotSavingReason = reason;
+            // The log has the details; the screen line stays short.
+            if (opened.NotSavingReason != null) world.Platform.NotSavingReason = "the data folder's lock cannot be taken";
         }
         world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
         world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);

@@ -58,7 +58,7 @@ public sealed class PlatformServices
     /// </summary>
     public bool ProgressSaved { get; set; } = true;
 
-    /// <summary>Why progress is not saved, when that is not that the data folder cannot be written (the host sets it).</summary>
+    /// <summary>Why progress is not saved, in a few words for the screen, when that is not that the data folder cannot be written (the host sets it).</summary>
     public string? NotSavingReason { get; set; }
 
     /// <summary>One line for the player when the save was found damaged at start and restored: what, and from when.</summary>

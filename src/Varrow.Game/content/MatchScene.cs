@@ -44,12 +44,19 @@ public static class MatchScene
         if (!world.Platform.ProgressSaved)
         {
             string? reason = world.Platform.NotSavingReason;
-            AddNotice(world, "unsaved notice", reason == null ? UnsavedNotice : $"Progress is not being saved this session ({char.ToLowerInvariant(reason[0])}{reason[1..]})", corner);
-            corner.Y += 1.4f;
+            AddNotice(world, "unsaved notice", reason == null ? UnsavedNotice : $"Progress is not being saved this session ({reason})", corner);
         }
-        if (world.Platform.RestoredNotice is string restored) AddNotice(world, "restored notice", restored, corner);
+        // On the title screen only: the player reads it before a match, and it never sits under the match's controls.
+        if (world.Platform.RestoredNotice is string restored && screens.Ui.titlePanel?.GetComponent<Engine.Ui.UiRect>() is { } title)
+        {
+            UiKit.Label(title, "Restored notice", restored, 20f, new Vector2(0f, 0f), new Vector2(24f, ProgressNoticeLift(world)), new Vector2(1200f, 30f),
+                TextAlign.Left, color: Color.Hex(0xFFD27A)).outline = Color.Hex(0x10131A);
+        }
         return screens;
     }
+
+    /// <summary>Canvas pixels above the bottom edge: above the unsaved-progress line when that one shows too.</summary>
+    private static float ProgressNoticeLift(GameWorld world) => world.Platform.ProgressSaved ? 14f : 44f;
 
     public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";
 
