@@ -69,6 +69,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly Utf8JsonWriter json;
     private bool saveFailing;
     private bool lockLost;
+    private DateTime? lastWrittenUtc; // when this game last wrote the file (or found it at start); null: no file
 
     // Main thread only: the file as loaded, kept until a copy of it is set aside or found unneeded.
     private byte[]? loadedBytes;
@@ -86,6 +87,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
         this.log = log;
         json = new Utf8JsonWriter(output, PrefsFileFormat.WriterOptions);
         savesToDisk = Load(options.NotSavingReason);
+        lastWrittenUtc = WrittenAtUtc();
         if (!savesToDisk) return;
         writer = new Thread(RunWriter) { IsBackground = true, Name = "Varrow preferences writer" };
         writer.Start();
@@ -227,6 +229,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
             try
             {
                 WriteFile();
+                lastWrittenUtc = WrittenAtUtc();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -272,6 +275,11 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         if (lockLost) return false;
         if (folderLock == null || folderLock.StillHeld()) return true;
+        if (WrittenAtUtc() is DateTime found && found != lastWrittenUtc)
+        {
+            // Someone else wrote the file since this game last did: another copy has played here meanwhile.
+            return LoseLock();
+        }
         try
         {
             Directory.CreateDirectory(folder);
@@ -285,11 +293,28 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
             Queue(LogLevel.Warning, $"The data folder {folder} was removed while the game ran; created it again, took its lock again and saved there.");
             return true;
         }
+        return LoseLock();
+    }
+
+    private bool LoseLock()
+    {
         lockLost = true;
         savesToDisk = false;
         Queue(LogLevel.Warning, $"Another copy of the game took the data folder {folder} while this one ran; " +
                                 "this copy's progress is no longer saved, so the two never overwrite each other.");
         return false;
+    }
+
+    private DateTime? WrittenAtUtc()
+    {
+        try
+        {
+            return File.Exists(targetPath) ? File.GetLastWriteTimeUtc(targetPath) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Keeps the save just written as the newest generation when the last one is old enough. A failure here costs nothing now.</summary>

@@ -97,6 +97,29 @@ public sealed class OddFileTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_that_played_in_a_removed_folder_and_quit_is_not_overwritten_by_the_first()
+    {
+        var folderLock = DataFolderLock.TryAcquire(folder.Path, out _)!;
+        using (folderLock)
+        using (var store = FilePreferenceStore.Open(PrefsPath, log, new PreferenceStoreOptions { FolderLock = folderLock }))
+        {
+            store.Set("crystals", PrefValue.Of(1));
+            store.Flush();
+
+            Directory.Delete(folder.Path, recursive: true);
+            Directory.CreateDirectory(folder.Path);
+            using (DataFolderLock.TryAcquire(folder.Path, out _))
+                File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"crystals\":{\"int\":5268}}}");
+
+            store.Set("crystals", PrefValue.Of(2));
+            store.Flush();
+            Assert.False(store.SavesToDisk);
+        }
+        Assert.Contains("5268", File.ReadAllText(PrefsPath));
+        Assert.True(captured.Contains(LogLevel.Warning, "no longer saved"));
+    }
+
+    [Fact]
     public async Task A_pipe_in_the_log_files_place_is_refused_at_once_instead_of_hanging_the_start()
     {
         if (OperatingSystem.IsWindows()) return;
