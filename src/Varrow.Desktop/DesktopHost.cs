@@ -29,6 +29,7 @@ public static class DesktopHost
         }
 
         string dataDir;
+        string? lockProblem = null;
         try
         {
             dataDir = ResolveDataDir(options);
@@ -40,7 +41,7 @@ public static class DesktopHost
         }
 
         // A staged scene never touches the saved progress, so it may run beside a game.
-        using var folderLock = options.Gallery != null ? null : DataFolderLock.TryAcquire(dataDir, out _);
+        using var folderLock = options.Gallery != null ? null : DataFolderLock.TryAcquire(dataDir, out lockProblem);
         if (options.Gallery == null && folderLock == null)
         {
             Console.Error.WriteLine($"error: Varrow is already running on the data folder {dataDir}; close it first, or give this copy another folder with --data-dir");
@@ -57,7 +58,7 @@ public static class DesktopHost
             int seed = options.Seed ?? Environment.TickCount;
             log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
             // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
-            store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log);
+            store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log, folderLock, lockProblem);
             var settings = AppSettings.Load(dataDir, log);
             if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings);
             if (options.RecordAudio == null) return HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals, null);
@@ -135,9 +136,18 @@ public static class DesktopHost
     /// <summary>The folder for preferences and the log: <c>--data-dir</c>, else the user's local application data.</summary>
     public static string ResolveDataDir(HostOptions options) => DataFolder.Resolve(options.DataDir);
 
-    /// <summary>The preference store for this run.</summary>
-    public static IPreferenceStore OpenPreferences(string dataDir, Log log) =>
-        FilePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFile), log);
+    /// <summary>
+    /// The preference store for this run. A lock that could not be taken for any reason but another copy holding it
+    /// means playing without saving: never two writers on one folder.
+    /// </summary>
+    public static IPreferenceStore OpenPreferences(string dataDir, Log log, DataFolderLock? folderLock = null, string? lockProblem = null) =>
+        FilePreferenceStore.Open(Path.Combine(dataDir, DataFolder.PreferencesFile), log, new PreferenceStoreOptions
+        {
+            FolderLock = folderLock is { Held: true } ? folderLock : null,
+            NotSavingReason = folderLock is { Held: false }
+                ? $"The data folder's lock {DataFolderLock.FileName} cannot be taken ({lockProblem ?? "no reason given"})"
+                : null,
+        });
 
     /// <summary>Builds the world and its scene. <paramref name="audio"/> null: the headless recorder.</summary>
     public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log, AppSettings? settings = null)
@@ -146,6 +156,12 @@ public static class DesktopHost
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
         world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
+        if (store is FilePreferenceStore opened)
+        {
+            world.Platform.RestoredNotice = opened.RestoredNotice;
+            // The log has the details; the screen line stays short.
+            if (opened.NotSavingReason != null) world.Platform.NotSavingReason = "the data folder's lock cannot be taken";
+        }
         world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
         world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);
         // Adverts off by flag or setting: the game sees a service that is not supported.
@@ -163,6 +179,7 @@ public static class DesktopHost
         world.Prefs.Flush();
         var summary = RunSummary.Of(world);
         world.FindObjectOfType<MatchStats>()?.AddTo(summary);
+        summary.AddSaved(world.Prefs.Store);
         Console.WriteLine(summary.ToString());
         if (world.Prefs.Store is IDisposable store) store.Dispose();
     }

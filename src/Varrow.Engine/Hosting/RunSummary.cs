@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 
 namespace Varrow.Engine.Hosting;
@@ -42,6 +43,9 @@ public sealed class RunSummary
         extras.Add(new KeyValuePair<string, string>(key, value));
         return this;
     }
+
+    /// <summary>"saved=yes" when every change of the run reached the disk by exit, else "saved=no".</summary>
+    public RunSummary AddSaved(IPreferenceStore store) => Add("saved", store.HasUnsavedChanges ? "no" : "yes");
 
     public RunSummary Add(string key, long value) => Add(key, value.ToString(CultureInfo.InvariantCulture));
 

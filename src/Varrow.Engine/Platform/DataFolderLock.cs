@@ -9,12 +9,69 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "varrow.lock";
 
-    private readonly FileStream? stream;
+    private FileStream? stream;
+    private string? heldAs;
 
-    private DataFolderLock(FileStream? stream) => this.stream = stream;
+    private DataFolderLock(string path, FileStream? stream)
+    {
+        Path = path;
+        Take(stream);
+    }
 
-    /// <summary>False when the folder could not hold a lock file (read-only): nothing can be saved there anyway.</summary>
+    /// <summary>Full path of the lock file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// False when the lock could not be taken for a reason other than another game holding it (a read-only folder,
+    /// a folder in the lock file's place): the game then plays without saving, so two copies can never both write.
+    /// </summary>
     public bool Held => stream != null;
+
+    /// <summary>
+    /// Whether the lock file this game holds is still the one in the folder. A data folder removed while the game
+    /// runs takes the lock file with it, and a second copy started then would take a new one there.
+    /// </summary>
+    public bool StillHeld()
+    {
+        if (stream == null) return false;
+        if (heldAs == null) return File.Exists(Path);
+        return OpenedAs(stream) == heldAs;
+    }
+
+    /// <summary>Takes the lock again at its path after it was lost; false when another game holds it now.</summary>
+    public bool Reacquire()
+    {
+        var again = TryAcquire(System.IO.Path.GetDirectoryName(Path)!, out _);
+        if (again?.stream == null) return false;
+        stream?.Dispose();
+        Take(again.stream);
+        again.stream = null;
+        return true;
+    }
+
+    private void Take(FileStream? taken)
+    {
+        stream = taken;
+        heldAs = taken == null ? null : OpenedAs(taken);
+    }
+
+    /// <summary>
+    /// The path the system gives for an open file, where it tells (Linux): it changes when the file is deleted or
+    /// its folder goes. Null elsewhere; the lock's path is then checked for a file instead.
+    /// </summary>
+    private static string? OpenedAs(FileStream open)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            string link = $"/proc/self/fd/{open.SafeFileHandle.DangerousGetHandle()}";
+            return File.ResolveLinkTarget(link, returnFinalTarget: false)?.FullName is string target ? target : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// Takes the folder's lock. Returns null when another running game holds it. A folder where the lock file can
@@ -22,11 +79,16 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out string? problem)
     {
-        string path = Path.Combine(folder, FileName);
+        string path = System.IO.Path.Combine(folder, FileName);
         problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "a folder stands where the lock file goes";
+            return new DataFolderLock(path, null);
+        }
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new DataFolderLock(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (UnauthorizedAccessException)
         {
@@ -40,7 +102,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException ex)
         {
             problem = ex.Message;
-            return new DataFolderLock(null);
+            return new DataFolderLock(path, null);
         }
     }
 
@@ -49,7 +111,7 @@ public sealed class DataFolderLock : IDisposable
         problem = null;
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
         }
         catch (IOException) when (IsHeldElsewhere(path))
         {
@@ -58,7 +120,7 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex.Message;
-            return new DataFolderLock(null);
+            return new DataFolderLock(path, null);
         }
     }
 

@@ -119,6 +119,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        RefuseAllButRegularFile(Path);
         writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
         {
             AutoFlush = true,
@@ -126,6 +127,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// Only a regular file is appended to, as only a regular file is read as the save. Opening a pipe for writing
+    /// waits for a reader, which would hang the start: the check opens it for reading and writing instead, which
+    /// never waits, and a pipe, a socket or a terminal then shows itself by not seeking.
+    /// </summary>
+    private static void RefuseAllButRegularFile(string path)
+    {
+        if (!File.Exists(path)) return;
+        using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        if (!probe.CanSeek) throw new IOException("it is not a regular file");
+    }
 
     public override string ToString() => $"the log file {Path}";
 

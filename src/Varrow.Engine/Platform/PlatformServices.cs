@@ -58,6 +58,12 @@ public sealed class PlatformServices
     /// </summary>
     public bool ProgressSaved { get; set; } = true;
 
+    /// <summary>Why progress is not saved, in a few words for the screen, when that is not that the data folder cannot be written (the host sets it).</summary>
+    public string? NotSavingReason { get; set; }
+
+    /// <summary>One line for the player when the save was found damaged at start and restored: what, and from when.</summary>
+    public string? RestoredNotice { get; set; }
+
     public event Action QuitRequestedEvent = delegate { };
 
     public bool IsNetworkReachable => NetworkReachable();

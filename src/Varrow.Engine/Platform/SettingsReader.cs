@@ -4,9 +4,11 @@ using Varrow.Engine.Prefs;
 namespace Varrow.Engine.Platform;
 
 /// <summary>
-/// Reads a small, optional JSON settings file (one flat object) as outside input. A missing file is silent;
-/// an unreadable or malformed one, a value of the wrong type or failing its check, and a key nobody asked
-/// for each give one warning, and the compiled-in default stands. Nothing here throws.
+/// Reads a small, optional JSON settings file (one flat object) as outside input, through the same checks as the
+/// save: a bounded read of a regular file only, every name and text decoded safely. A missing file is silent; an
+/// unreadable or malformed one, a name that is not valid text, a key given twice, a value of the wrong type or
+/// failing its check, and a key nobody asked for each give one warning, and the compiled-in default stands.
+/// Nothing here throws.
 /// </summary>
 public sealed class SettingsReader
 {
@@ -16,6 +18,7 @@ public sealed class SettingsReader
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 };
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> givenTwice = new(StringComparer.Ordinal);
     private readonly HashSet<string> asked = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly string fileName;
@@ -45,12 +48,21 @@ public sealed class SettingsReader
                 log.Warning($"Settings file {path} does not hold a JSON object; using the defaults.");
                 return reader;
             }
-            foreach (var p in doc.RootElement.EnumerateObject()) reader.values[p.Name] = p.Value.Clone();
+            int badNames = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                string? name = SafeJson.TryGetName(p);
+                if (name == null) badNames++;
+                else if (!reader.values.TryAdd(name, p.Value.Clone())) reader.givenTwice.Add(name);
+            }
+            if (badNames > 0) log.Warning($"{reader.fileName}: {badNames} setting name(s) are not valid text and were ignored.");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException
+                                       or NotSupportedException or InvalidOperationException)
         {
             log.Warning($"Settings file {path} could not be read ({ex.Message}); using the defaults.");
             reader.values.Clear();
+            reader.givenTwice.Clear();
         }
         return reader;
     }
@@ -59,11 +71,7 @@ public sealed class SettingsReader
     public string String(string key, string fallback, Func<string, bool>? valid = null)
     {
         if (!Take(key, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String)
-        {
-            string s = v.GetString()!;
-            if (valid == null || valid(s)) return s;
-        }
+        if (SafeJson.TryGetString(v) is string s && (valid == null || valid(s))) return s;
         return Reject(key, fallback);
     }
 
@@ -85,10 +93,17 @@ public sealed class SettingsReader
             if (!asked.Contains(key)) log.Warning($"{fileName}: unknown setting \"{Printable(key)}\" ignored.");
     }
 
+    /// <summary>
+    /// The key's value from the file. A key given twice is not guessed at: which one was meant is unknown, so the
+    /// default stands, with one warning.
+    /// </summary>
     private bool Take(string key, out JsonElement value)
     {
         asked.Add(key);
-        return values.TryGetValue(key, out value);
+        if (!givenTwice.Contains(key)) return values.TryGetValue(key, out value);
+        log.Warning($"{fileName}: \"{key}\" is given more than once; using the default.");
+        value = default;
+        return false;
     }
 
     private T Reject<T>(string key, T fallback)

@@ -19,9 +19,16 @@ namespace Varrow.Engine.Prefs;
 /// unknown top-level entry) keeps every entry that reads cleanly, with one warning for all of it; a copy of the file
 /// is kept aside first, since the next save drops what was left out. A value later read as the wrong kind for its
 /// key is reported once per key through <see cref="ReportWrongKind"/>, and the file as loaded is kept aside then.</item>
-/// <item>A folder that cannot be written at start leaves the store in memory with one warning that progress will not
-/// be saved. A data folder removed while the game runs is created again (one warning). Saves that fail otherwise
-/// (a full disk) warn once, retry every <see cref="RetryInterval"/>, and say so when they work again.</item>
+/// <item>The last good saves are kept as generations (see <see cref="SaveGenerations"/>). A damaged file starts from
+/// the newest good generation merged with every entry of the damaged file that still reads, and
+/// <see cref="RestoredNotice"/> tells the player in one line.</item>
+/// <item>A link in the file's place is followed: saves replace the file it points to, in that file's own folder.
+/// Every save writes under a temporary name of its own, so no stray file can stand in its way.</item>
+/// <item>A folder that cannot be written at start, or a store opened with <see cref="PreferenceStoreOptions.NotSavingReason"/>
+/// (the data folder's lock could not be taken), plays in memory with one warning that progress will not be saved.
+/// A data folder removed while the game runs is created again and its lock taken again (one warning); when another
+/// copy of the game holds it by then, this one stops saving and says so. Saves that fail otherwise (a full disk, no
+/// free inode, even at start) warn once, retry every <see cref="RetryInterval"/>, and say so when they work again.</item>
 /// <item>A non-finite float or a null text lives in memory only: the file cannot hold it, and reading either back
 /// gives the caller's default anyway.</item>
 /// </list>
@@ -41,7 +48,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly Log log;
     private readonly string folder;
-    private readonly string tempPath;
+    private readonly string targetPath;
+    private readonly SaveGenerations generations;
+    private readonly DataFolderLock? folderLock;
     private readonly Thread? writer;
 
     // gate guards the values, the change counters, stopping and the queued lines.
@@ -59,21 +68,27 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly ArrayBufferWriter<byte> output = new(4096);
     private readonly Utf8JsonWriter json;
     private bool saveFailing;
+    private bool lockLost;
+    private DateTime? lastWrittenUtc; // when this game last wrote the file (or found it at start); null: no file
 
     // Main thread only: the file as loaded, kept until a copy of it is set aside or found unneeded.
     private byte[]? loadedBytes;
     private bool copyKept;
     private readonly HashSet<string> wrongKindKeys = new(StringComparer.Ordinal);
 
-    private FilePreferenceStore(string filePath, Log log)
+    private FilePreferenceStore(string filePath, Log log, PreferenceStoreOptions options)
     {
         FilePath = filePath;
         folder = Path.GetDirectoryName(filePath)!;
-        tempPath = filePath + ".tmp";
+        targetPath = SafeFile.WriteTarget(filePath);
+        generations = new SaveGenerations(targetPath);
+        folderLock = options.FolderLock;
+        NotSavingReason = options.NotSavingReason;
         this.log = log;
         json = new Utf8JsonWriter(output, PrefsFileFormat.WriterOptions);
-        SavesToDisk = Load();
-        if (!SavesToDisk) return;
+        savesToDisk = Load(options.NotSavingReason);
+        lastWrittenUtc = WrittenAtUtc();
+        if (!savesToDisk) return;
         writer = new Thread(RunWriter) { IsBackground = true, Name = "Varrow preferences writer" };
         writer.Start();
     }
@@ -81,11 +96,35 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when this session keeps preferences in memory only (the folder or file could not be used).</summary>
-    public bool SavesToDisk { get; }
+    private volatile bool savesToDisk;
+
+    /// <summary>
+    /// False when this session keeps preferences in memory only (the folder or file could not be used, or another
+    /// copy of the game took the data folder while this one ran).
+    /// </summary>
+    public bool SavesToDisk => savesToDisk;
+
+    /// <summary>Changes not on disk yet; after <see cref="Flush"/>, changes that could not be saved.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate) return changeCount != savedCount;
+        }
+    }
+
+    /// <summary>Why this store was opened not to save, when it was.</summary>
+    public string? NotSavingReason { get; }
+
+    /// <summary>
+    /// One line for the player when the file was found damaged at start: what was restored and from when. Null when
+    /// the file was sound.
+    /// </summary>
+    public string? RestoredNotice { get; private set; }
 
     /// <summary>Loads the file at <paramref name="path"/> (missing: empty) and starts saving changes to it. Never throws for I/O.</summary>
-    public static FilePreferenceStore Open(string path, Log log) => new(Path.GetFullPath(path), log);
+    public static FilePreferenceStore Open(string path, Log log, PreferenceStoreOptions? options = null) =>
+        new(Path.GetFullPath(path), log, options ?? new PreferenceStoreOptions());
 
     public bool TryGet(string key, out PrefValue value)
     {
@@ -93,6 +132,11 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
         lock (gate) found = values.TryGetValue(key, out value);
         if (hasQueuedLines) LogQueuedLines();
         return found;
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        lock (gate) return values.Keys.ToArray();
     }
 
     public void Set(string key, PrefValue value)
@@ -110,7 +154,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Saves pending changes now, on the caller's thread, and returns when they are on disk (or failed).</summary>
     public void Flush()
     {
-        if (SavesToDisk) SaveGuarded();
+        if (savesToDisk) SaveGuarded();
         LogQueuedLines();
     }
 
@@ -181,9 +225,11 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
             output.ResetWrittenCount();
             PrefsFileFormat.Write(json, output, snapshot);
             snapshot.Clear();
+            if (!KeepsLock()) return false;
             try
             {
                 WriteFile();
+                lastWrittenUtc = WrittenAtUtc();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -200,6 +246,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
                 Queue(LogLevel.Info, $"Preferences are saved to {FilePath} again.");
             }
             lock (gate) savedCount = taken;
+            KeepGeneration();
             return true;
         }
     }
@@ -209,12 +256,12 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            SafeFile.Replace(FilePath, tempPath, output.WrittenSpan);
+            SafeFile.Replace(targetPath, SafeFile.TempName(targetPath), output.WrittenSpan);
         }
-        catch (IOException) when (!Directory.Exists(folder))
+        catch (IOException) when (!Directory.Exists(Path.GetDirectoryName(targetPath)))
         {
-            Directory.CreateDirectory(folder);
-            SafeFile.Replace(FilePath, tempPath, output.WrittenSpan);
+            Directory.CreateDirectory(Path.GetDirectoryName(targetPath)!);
+            SafeFile.Replace(targetPath, SafeFile.TempName(targetPath), output.WrittenSpan);
             Queue(LogLevel.Warning, $"The data folder {folder} was removed while the game ran; created it again and saved there.");
         }
     }

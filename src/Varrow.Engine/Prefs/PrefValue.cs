@@ -26,6 +26,12 @@ public interface IPreferenceStore
 
     /// <summary>A reader found <paramref name="key"/> holding another kind of value than <paramref name="expected"/>.</summary>
     void ReportWrongKind(string key, PrefKind expected) { }
+
+    /// <summary>Some change has not reached durable storage (after <see cref="Flush"/>: could not).</summary>
+    bool HasUnsavedChanges => false;
+
+    /// <summary>Every key held now, in no particular order (a copy).</summary>
+    IReadOnlyList<string> Keys();
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore
@@ -36,7 +42,16 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
 
-    public void Set(string key, PrefValue value) => values[key] = value;
+    public IReadOnlyList<string> Keys() => values.Keys.ToArray();
+
+    public void Set(string key, PrefValue value)
+    {
+        values[key] = value;
+        HasUnsavedChanges = true;
+    }
 
     public void Flush() { }
+
+    /// <summary>True once anything was written: nothing here ever reaches a disk.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 }

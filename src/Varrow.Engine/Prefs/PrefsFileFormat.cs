@@ -75,11 +75,13 @@ internal static class PrefsFileFormat
     }
 
     /// <summary>
-    /// Reads a whole file into <paramref name="values"/>. Returns null when the file is readable, else why it is not
-    /// (and leaves <paramref name="values"/> empty). Inside a readable file, whatever the game's own writer could not
-    /// have produced is noted in <paramref name="damage"/> (one short line each) and every entry that reads cleanly is
-    /// kept: an unreadable entry is left out, a key given twice keeps its first value, a second "values" object adds
-    /// the keys the first lacks, an unknown top-level entry is ignored.
+    /// Reads a whole file into <paramref name="values"/>. Returns null when the file is a sound document, else why it
+    /// is not. Inside a sound document, whatever the game's own writer could not have produced is noted in
+    /// <paramref name="damage"/> (one short line each) and every entry that reads cleanly is kept: an unreadable entry
+    /// is left out, a key given twice keeps its first value, a second "values" object adds the keys the first lacks,
+    /// an unknown top-level entry is ignored. A file that is not a sound document (cut short, a bad byte, a copy
+    /// appended, an entry nested too deep) is salvaged: <paramref name="values"/> keeps every whole entry before and
+    /// after the defect (see <see cref="PrefsSalvage"/>), and <paramref name="damage"/> says what was skipped.
     /// </summary>
     public static string? Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> values, List<string> damage)
     {
@@ -88,7 +90,7 @@ internal static class PrefsFileFormat
         string? problem;
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
             problem = ReadDocument(document.RootElement, values, damage);
         }
         catch (JsonException ex)
@@ -103,9 +105,14 @@ internal static class PrefsFileFormat
         {
             values.Clear();
             damage.Clear();
+            // A file from a later version of the game is left whole: guessing at its entries could misread them.
+            if (!problem.StartsWith(UnknownVersion, StringComparison.Ordinal)) PrefsSalvage.Read(bytes.Span, values, damage);
         }
         return problem;
     }
+
+    internal const int MaxDepth = 16;
+    private const string UnknownVersion = "unknown format version";
 
     private static string? ReadDocument(JsonElement root, Dictionary<string, PrefValue> values, List<string> damage)
     {
@@ -134,23 +141,25 @@ internal static class PrefsFileFormat
             }
         }
         if (version == null) return "no format version";
-        if (version != Version) return $"unknown format version {version}";
+        if (version != Version) return $"{UnknownVersion} {version}";
         if (valueObjects.Count == 0) return "no \"values\" object";
 
         foreach (var entries in valueObjects)
         {
             foreach (var entry in entries.EnumerateObject())
             {
-                if (!TryReadEntry(entry.Value, out var value)) damage.Add($"{entry.Name}: unreadable");
-                else if (!values.TryGetValue(entry.Name, out var first)) values.Add(entry.Name, value);
-                else damage.Add(first == value ? $"{entry.Name}: given twice" : $"{entry.Name}: given twice, kept the first value");
+                string? name = SafeJson.TryGetName(entry);
+                if (name == null) damage.Add("an entry whose name is not valid text");
+                else if (!TryReadEntry(entry.Value, out var value)) damage.Add($"{name}: unreadable");
+                else if (!values.TryGetValue(name, out var first)) values.Add(name, value);
+                else damage.Add(first == value ? $"{name}: given twice" : $"{name}: given twice, kept the first value");
             }
         }
         return null;
     }
 
     /// <summary>Exactly one known tag holding a value of its own type; a float must be finite.</summary>
-    private static bool TryReadEntry(JsonElement entry, out PrefValue value)
+    internal static bool TryReadEntry(JsonElement entry, out PrefValue value)
     {
         value = default;
         if (entry.ValueKind != JsonValueKind.Object) return false;
@@ -164,7 +173,7 @@ internal static class PrefsFileFormat
         if (tags != 1) return false;
 
         var data = tagged.Value;
-        switch (tagged.Name)
+        switch (SafeJson.TryGetName(tagged))
         {
             case IntTag when data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out int i):
                 value = PrefValue.Of(i);

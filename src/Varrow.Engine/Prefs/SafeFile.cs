@@ -12,17 +12,66 @@ internal static class SafeFile
     {
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteDurable(tempPath, contents);
             File.Move(tempPath, path, overwrite: true);
         }
         catch
         {
             DeleteQuietly(tempPath);
             throw;
+        }
+    }
+
+    /// <summary>Writes <paramref name="contents"/> in full to a new file and forces it to disk.</summary>
+    public static void WriteDurable(string path, ReadOnlySpan<byte> contents)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        stream.Write(contents);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static long tempCount;
+
+    /// <summary>
+    /// A temporary name beside <paramref name="path"/> that is new for every write: a stray file or folder left
+    /// under some name, or another process writing beside it, can never stand in the way of a save.
+    /// </summary>
+    public static string TempName(string path) =>
+        $"{path}{TempMarker}{Environment.ProcessId}-{Interlocked.Increment(ref tempCount)}";
+
+    public const string TempMarker = ".tmp-";
+
+    /// <summary>Removes temporary files left beside <paramref name="path"/> by saves that were cut short (files only; a folder is left alone).</summary>
+    public static void DeleteLeftoverTemps(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!, name = Path.GetFileName(path);
+        try
+        {
+            foreach (string leftover in Directory.EnumerateFiles(folder, name + ".tmp*"))
+            {
+                string rest = Path.GetFileName(leftover)[name.Length..];
+                if (rest == ".tmp" || rest.StartsWith(TempMarker, StringComparison.Ordinal)) DeleteQuietly(leftover);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// What a link at <paramref name="path"/> finally points to, when that is an existing file: saves then replace
+    /// that file in its own folder, so the link keeps working. Otherwise <paramref name="path"/> itself.
+    /// </summary>
+    public static string WriteTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            // Only a file with contents: a device, a pipe or a socket reads as size 0, and is never written through.
+            return info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true, Length: > 0 } target ? target.FullName : path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return path;
         }
     }
 
@@ -52,20 +101,33 @@ internal static class SafeFile
         return null;
     }
 
-    /// <summary>Null when a file can be created and removed at <paramref name="probePath"/>, else why not.</summary>
-    public static string? WriteProblem(string probePath)
+    /// <summary>
+    /// Null when a file can be created and removed at <paramref name="probePath"/>, else why not.
+    /// <paramref name="passing"/> is true when the trouble may pass while the game runs (a full disk, no free inode)
+    /// rather than last (no permission, read-only media).
+    /// </summary>
+    public static string? WriteProblem(string probePath, out bool passing)
     {
+        passing = false;
         try
         {
             using (new FileStream(probePath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) { }
             File.Delete(probePath);
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException ex)
         {
             return ex.Message;
         }
+        catch (IOException ex)
+        {
+            passing = !IsReadOnlyMedia(ex);
+            return ex.Message;
+        }
     }
+
+    // EROFS is 30 on Linux and macOS alike; the runtime hands the error number on as the exception's HResult there.
+    private static bool IsReadOnlyMedia(IOException ex) => !OperatingSystem.IsWindows() && ex.HResult == 30;
 
     /// <summary>
     /// Moves whatever is at <paramref name="path"/> (a file, a folder, a pipe, a link) to a free

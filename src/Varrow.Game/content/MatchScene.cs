@@ -17,6 +17,8 @@ public static class MatchScene
         // A kind without its one record would fail mid-match at its first shot or hit; it fails here, named.
         Kinds.KindTables.Check();
         Layers.Configure(world.Physics.Matrix);
+        // Every saved value is checked once before anything reads it: what is out of range is repaired in the file.
+        SavedProgress.RepairAll(world.Prefs, world.Log);
         CameraRig.Create(world);
         world.Instantiate(GroundTemplate.Template);
         BuildSound(world);
@@ -37,26 +39,37 @@ public static class MatchScene
                 economy = screens.Economy.Pilot(world, screens.LoseShop),
             });
         }
+        var cam = world.MainCamera;
+        var c = cam?.transform.position ?? Vector3.Zero;
+        float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
+        var corner = new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0);
         if (!world.Platform.ProgressSaved)
         {
-            var cam = world.MainCamera;
-            var c = cam?.transform.position ?? Vector3.Zero;
-            float halfH = cam?.orthographicSize ?? 22.5f, halfW = cam?.HalfWidth ?? 40f;
-            AddUnsavedNotice(world, new Vector3(c.X - halfW + 1.2f, c.Y - halfH + 1.0f, 0));
+            string? reason = world.Platform.NotSavingReason;
+            AddNotice(world, "unsaved notice", reason == null ? UnsavedNotice : $"Progress is not being saved this session ({reason})", corner);
+        }
+        // On the title screen only: the player reads it before a match, and it never sits under the match's controls.
+        if (world.Platform.RestoredNotice is string restored && screens.Ui.titlePanel?.GetComponent<Engine.Ui.UiRect>() is { } title)
+        {
+            UiKit.Label(title, "Restored notice", restored, 20f, new Vector2(0f, 0f), new Vector2(24f, ProgressNoticeLift(world)), new Vector2(1200f, 30f),
+                TextAlign.Left, color: Color.Hex(0xFFD27A)).outline = Color.Hex(0x10131A);
         }
         return screens;
     }
 
+    /// <summary>Canvas pixels above the bottom edge: above the unsaved-progress line when that one shows too.</summary>
+    private static float ProgressNoticeLift(GameWorld world) => world.Platform.ProgressSaved ? 14f : 44f;
+
     public const string UnsavedNotice = "Progress is not being saved this session (the data folder cannot be written)";
 
-    /// <summary>A quiet line in a corner: the player learns once, at a glance, that nothing is kept after this run.</summary>
-    private static void AddUnsavedNotice(GameWorld world, Vector3 at)
+    /// <summary>A quiet line in a corner: the player learns once, at a glance, what became of the saved progress.</summary>
+    private static void AddNotice(GameWorld world, string name, string text, Vector3 at)
     {
-        var notice = new GameObject(world, "unsaved notice");
+        var notice = new GameObject(world, name);
         notice.transform.position = at;
         notice.AddComponent(new TextLabel
         {
-            text = UnsavedNotice, size = 0.9f, align = TextAlign.Left,
+            text = text, size = 0.9f, align = TextAlign.Left,
             color = Color.Hex(0xFFD27A), outline = Color.Hex(0x10131A), sortingOrder = 200,
         });
     }

@@ -81,6 +81,23 @@ public static class PrefKeys
     /// <summary>"isArmorBouth" + prefix + the grade's name.</summary>
     public static string ArmorBought(string prefix, ArmorType armor) => ArmorBoughtPrefix + prefix + Enum.GetName(armor);
 
+    /// <summary>Every key the game reads or writes: the named ones above and every composed one.</summary>
+    public static IReadOnlySet<string> All { get; } = BuildAll();
+
+    private static HashSet<string> BuildAll()
+    {
+        var all = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in typeof(PrefKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            if (field.FieldType == typeof(string) && !field.Name.EndsWith("Prefix", StringComparison.Ordinal)) all.Add((string)field.GetValue(null)!);
+        all.UnionWith(BoltAmountKeys);
+        all.UnionWith(WeaponBoughtKeys);
+        all.UnionWith(ShieldBoughtKeys);
+        foreach (string part in new[] { HeadArmorPrefix, BodyArmorPrefix })
+        foreach (var armor in Enum.GetValues<ArmorType>())
+            all.Add(ArmorBought(part, armor));
+        return all;
+    }
+
     private static string[] Compose<T>(string prefix) where T : struct, Enum
     {
         var values = Enum.GetValues<T>();

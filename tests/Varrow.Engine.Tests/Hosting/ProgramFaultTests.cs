@@ -45,6 +45,7 @@ public sealed class ProgramFaultTests : IDisposable
 
         Assert.True(code == 0, string.Join("\n", errors));
         Assert.StartsWith("summary: frames=", output[^1]);
+        Assert.Contains(" saved=yes ", output[^1]);
         Assert.Contains(output, l => l.Contains("Stopping on SIGTERM", StringComparison.Ordinal));
         // The wall-clock stamp is written only as the game quits: the last change made, and it must be on disk.
         Assert.Contains("\"sysString\"", File.ReadAllText(prefs));
@@ -65,17 +66,18 @@ public sealed class ProgramFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_still_plays_and_says_once_that_nothing_is_saved()
+    public void A_lock_that_cannot_be_taken_still_plays_says_once_that_nothing_is_saved_and_writes_nothing()
     {
-        // Folders where the log and the save's temporary file would go refuse every write there, as read-only media do.
+        // Folders where the log and the lock file would go: the lock can be neither taken nor trusted.
         Directory.CreateDirectory(folder.File(DataFolder.LogFile));
-        Directory.CreateDirectory(folder.File(DataFolder.PreferencesFile + ".tmp"));
+        Directory.CreateDirectory(folder.File(DataFolderLock.FileName));
 
         using var run = GameRun.Start(folder.Path, frames: 120);
         var (code, output, errors) = run.WaitForExit();
 
         Assert.True(code == 0, string.Join("\n", errors));
         Assert.StartsWith("summary: frames=120", output[^1]);
+        Assert.Contains(" saved=no ", output[^1]); // the first run's flags changed and never reached the disk
         Assert.Single(errors, l => l.Contains("progress will not be saved", StringComparison.Ordinal));
         Assert.Single(errors, l => l.Contains("logging to the console only", StringComparison.Ordinal));
         Assert.False(File.Exists(folder.File(DataFolder.PreferencesFile)));

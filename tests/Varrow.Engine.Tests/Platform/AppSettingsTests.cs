@@ -61,6 +61,42 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Contains(key, warning.Message);
     }
 
+    // Text that is not valid (bytes that are not UTF-8, an escaped half of a surrogate pair) and a key given twice are
+    // what the save's reader refuses too: the built-in value stands, with one warning, and good entries still count.
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x61, 0x64, 0x47, 0x61, 0x6D, 0x65, 0x49, 0x64, 0x22, 0x3A, 0x20, 0x22, 0x78, 0xFF, 0x22, 0x2C, 0x22, 0x61, 0x64, 0x54, 0x65, 0x73, 0x74, 0x4D, 0x6F, 0x64, 0x65, 0x22, 0x3A, 0x74, 0x72, 0x75, 0x65, 0x7D }, "adGameId")]
+    public void Text_that_is_not_valid_keeps_the_default_with_one_warning(byte[] content, string key)
+    {
+        File.WriteAllBytes(folder.File(AppSettings.FileName), content); // {"adGameId": "x\xff","adTestMode":true}
+        Assert.Equal(new AppSettings { AdTestMode = true }, AppSettings.Load(folder.Path, log));
+        Assert.Contains(key, Assert.Single(lines.Lines).Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "\uDFAA": 0, "adTestMode": true }""", "not valid text")]
+    [InlineData("""{ "adGameId": "x\uDFAA", "adTestMode": true }""", "adGameId")]
+    [InlineData("""{ "adGameId": "first", "adTestMode": true, "adGameId": "second" }""", "adGameId\" is given more than once")]
+    [InlineData("""{ "adGameId": "same", "adTestMode": true, "adGameId": "same" }""", "adGameId\" is given more than once")]
+    public void Names_and_texts_are_read_through_the_same_checks_as_the_save(string content, string named)
+    {
+        Assert.Equal(new AppSettings { AdTestMode = true }, LoadFrom(content));
+        var warning = Assert.Single(lines.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(named, warning.Message);
+    }
+
+    [Fact]
+    public void Tampered_settings_files_never_crash_and_are_never_read_wrong_without_a_word()
+    {
+        var random = new Random(26);
+        for (int i = 0; i < 400; i++)
+        {
+            byte[] bytes = Varrow.Testing.Saves.SettingsTamper.Random(random);
+            var outcome = Varrow.Testing.Saves.SettingsCheck.Run(folder.Path, bytes);
+            Assert.True(outcome.Crash == null && !outcome.Silent, $"case {i} ({Convert.ToHexString(bytes)}): {outcome}");
+        }
+    }
+
     [Theory]
     [InlineData("{ \"adsEnabled\": false")]
     [InlineData("[1, 2, 3]")]

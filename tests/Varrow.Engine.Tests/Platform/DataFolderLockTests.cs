@@ -48,6 +48,28 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(problem);
     }
 
+    [Fact]
+    public void A_lock_whose_folder_was_removed_is_no_longer_held_and_can_be_taken_again_unless_another_game_took_it()
+    {
+        using var first = DataFolderLock.TryAcquire(folder.Path, out _);
+        Assert.True(first is { Held: true });
+        Assert.True(first.StillHeld());
+
+        Directory.Delete(folder.Path, recursive: true);
+        Directory.CreateDirectory(folder.Path);
+        Assert.False(first.StillHeld());
+        Assert.True(first.Reacquire());
+        Assert.True(first.StillHeld());
+        Assert.Null(DataFolderLock.TryAcquire(folder.Path, out _)); // held by us again
+
+        Directory.Delete(folder.Path, recursive: true);
+        Directory.CreateDirectory(folder.Path);
+        using var second = DataFolderLock.TryAcquire(folder.Path, out _); // a second game started meanwhile
+        Assert.True(second is { Held: true });
+        Assert.False(first.Reacquire());
+        Assert.False(first.StillHeld());
+    }
+
     private Process StartHolder()
     {
         var info = new ProcessStartInfo(CrashSafetyTests.StormRun.DotnetHost())

@@ -63,7 +63,7 @@ public sealed class CrashSafetyTests : IDisposable
         }
 
         // The kills may leave a temporary file; the next normal run clears it.
-        Assert.Equal(["prefs.json"], folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.gen-1"], folder.FileNames());
     }
 
     internal sealed class StormRun : IDisposable

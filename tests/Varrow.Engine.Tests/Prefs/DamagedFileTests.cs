@@ -84,13 +84,11 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_is_read_and_played_in_memory_with_one_warning()
+    public void A_store_opened_not_to_save_reads_and_plays_in_memory_with_one_warning()
     {
         File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"crystals\":{\"int\":40}}}");
-        // Writing is refused where the store would write first (a read-only folder does the same to everything).
-        Directory.CreateDirectory(PrefsPath + ".tmp");
 
-        using (var store = FilePreferenceStore.Open(PrefsPath, log))
+        using (var store = FilePreferenceStore.Open(PrefsPath, log, new PreferenceStoreOptions { NotSavingReason = "The lock cannot be taken" }))
         {
             Assert.False(store.SavesToDisk);
             AssertSameValue(PrefValue.Of(40), Read(store, "crystals"));
@@ -100,7 +98,8 @@ public sealed class DamagedFileTests : IDisposable
         }
 
         var warning = Assert.Single(captured.Lines);
-        Assert.Contains("progress will not be saved", warning.Message);
+        Assert.Contains("The lock cannot be taken; progress will not be saved", warning.Message);
         Assert.Equal("{\"version\":1,\"values\":{\"crystals\":{\"int\":40}}}", File.ReadAllText(PrefsPath));
+        Assert.Equal(["prefs.json"], folder.FileNames());
     }
 }

@@ -67,7 +67,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         if (!closeByDispose) store.Dispose();
 
         Assert.Empty(captured.Lines);
-        Assert.Equal(["prefs.json"], folder.FileNames()); // no temporary file left behind
+        Assert.Equal(["prefs.json", "prefs.json.gen-1"], folder.FileNames()); // no temporary file left behind
     }
 
     [Fact]

@@ -24,12 +24,9 @@ public sealed class PrefsRecoveryTests : IDisposable
     private static readonly Dictionary<string, byte[]> UnreadableFiles = new()
     {
         ["garbage text"] = Encoding.UTF8.GetBytes("crystals = 5, please"),
-        ["truncated"] = Encoding.UTF8.GetBytes("{\n  \"version\": 1,\n  \"values\": {\n    \"crystals\": {\n      \"int\": 5\n    },\n    \"name\": {\n      \"string\": \"Ar"),
         ["a list, not an object"] = Encoding.UTF8.GetBytes("[{\"crystals\": {\"int\": 5}}]"),
         ["values is a list"] = Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": [{\"crystals\": {\"int\": 5}}]}"),
-        ["no version"] = Encoding.UTF8.GetBytes("{\"values\": {\"crystals\": {\"int\": 5}}}"),
         ["newer version"] = Encoding.UTF8.GetBytes("{\"version\": 2, \"values\": {\"crystals\": {\"int\": 5}}}"),
-        ["not a number as version"] = Encoding.UTF8.GetBytes("{\"version\": \"1\", \"values\": {\"crystals\": {\"int\": 5}}}"),
         ["empty"] = [],
         ["only whitespace"] = Encoding.UTF8.GetBytes(" \n\t "),
         ["binary junk"] = [0x00, 0xFF, 0x7B, 0x13, 0x80, 0xC3, 0x28, 0x00, 0x22, 0xFE, 0x7D],
@@ -172,8 +169,9 @@ public sealed class PrefsRecoveryTests : IDisposable
         string path = Path.Combine(dataDir, "prefs.json");
         using (var store = FilePreferenceStore.Open(path, log))
         {
-            // A folder where the save writes its temporary file: every save fails, as on a full disk.
-            Directory.CreateDirectory(path + ".tmp");
+            // A folder with something in it where the file goes: every save fails, as on a full disk.
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside"), "");
             for (int i = 1; i <= 3; i++)
             {
                 store.Set("crystals", PrefValue.Of(i));
@@ -183,7 +181,7 @@ public sealed class PrefsRecoveryTests : IDisposable
             Assert.Equal(1, captured.Count(LogLevel.Warning));
             Assert.Equal(0, captured.Count(LogLevel.Error));
 
-            Directory.Delete(path + ".tmp");
+            Directory.Delete(path, recursive: true);
             store.Flush();
             Assert.True(captured.Contains(LogLevel.Info, "again"));
         }
@@ -191,6 +189,6 @@ public sealed class PrefsRecoveryTests : IDisposable
         using var reopened = FilePreferenceStore.Open(path, log);
         AssertSameValue(PrefValue.Of(3), Read(reopened, "crystals"));
         Assert.Equal(1, captured.Count(LogLevel.Warning));
-        Assert.Equal(["prefs.json"], Directory.GetFiles(dataDir).Select(Path.GetFileName));
+        Assert.Equal(["prefs.json", "prefs.json.gen-1"], Directory.GetFiles(dataDir).Select(Path.GetFileName).Order());
     }
 }

@@ -44,6 +44,25 @@ public sealed class TamperedSaveTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Cases))]
+    public void With_a_good_generation_beside_it_no_tampered_save_starts_from_nothing(string name)
+    {
+        var tamper = SaveTamper.Named.TryGetValue(name, out var t) ? t : SaveTamper.UnixOnly[name];
+        SaveCheck.AddGoodGeneration(folder.Path);
+        byte[]? original = tamper(folder.File(SaveCheck.FileName));
+
+        var outcome = SaveCheck.Run(folder.Path, original, HangGuard);
+
+        Assert.True(outcome.Sound, $"{name}: {outcome}");
+        Assert.False(outcome.StartedAtZero, $"{name}: {outcome}");
+    }
+
+    [Theory]
+    [InlineData("negative arrow stock", "BoltAmount_Frost=-25 is below 0; repaired to 0")]
+    [InlineData("castleIndex 7", "castleIndex=7 is outside 0..2; repaired to 0")]
+    [InlineData("a volume past 1", "musicVolume=4.5 is outside 0..1; repaired to 1")]
+    [InlineData("a free-crystal wait of 1e30", "lastCurrTime=1E+30 is outside 0..300; repaired to 300")]
+    [InlineData("a free-crystal stamp in year 9999", "the free-crystal wait is capped at 300 s")]
     [InlineData("negative crystals", "crystals=-38435")]
     [InlineData("negative maxScores", "maxScores=-2147483648")]
     [InlineData("crystals as a float", "crystals is a float, not an int")]

@@ -23,8 +23,14 @@ public sealed class SaveOutcome
     /// <summary>A copy of the original (or the original itself, moved) is kept beside the file.</summary>
     public bool OriginalKept { get; init; }
 
-    /// <summary>Warnings the store logged when the game started a second time, after this one (0: the file healed).</summary>
+    /// <summary>Warnings the store and the readers logged when the game started a second time, after this one (0: the file healed).</summary>
     public int WarningsAtNextStart { get; init; }
+
+    /// <summary>Not one entry of the player's progress was there after the start: the game began from nothing.</summary>
+    public bool StartedAtZero { get; init; }
+
+    /// <summary>The line the player was shown about a restored save, if any.</summary>
+    public string? RestoredNotice { get; init; }
 
     public List<LogLine> Lines { get; } = new();
 
@@ -36,12 +42,24 @@ public sealed class SaveOutcome
 }
 
 /// <summary>
-/// Starts the game's store on a data folder holding a tampered save, reads every key as the game does and the
-/// saved-progress readers that feed it, then starts once more, and reports what went wrong.
+/// Starts the game's store on a data folder holding a tampered save, reads every key the game reads through the
+/// game's own readers (indexes, counts, arrow stocks, volumes, the free-crystal wait), then starts once more, and
+/// reports what went wrong.
 /// </summary>
 public static class SaveCheck
 {
     public const string FileName = DataFolder.PreferencesFile;
+
+    /// <summary>The free-crystal period of the shipped scene.</summary>
+    public const float FreeCrystalPeriod = 300f;
+
+    /// <summary>Puts the fixture, as the game saved it a while ago, in place as the newest good generation.</summary>
+    public static void AddGoodGeneration(string folder)
+    {
+        string path = Path.Combine(folder, FileName + ".gen-1");
+        File.WriteAllBytes(path, SaveFixture.FileBytes);
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-5));
+    }
 
     private static readonly string MatchStartKey = PrefKeys.DragonIsDead;
 
@@ -71,8 +89,15 @@ public static class SaveCheck
         var seen = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         var wrongKind = new List<string>();
         var absurd = new List<string>();
+        bool atZero;
+        string? notice;
         using (var store = FilePreferenceStore.Open(path, log))
         {
+            atZero = !SaveFixture.Keys.Any(k => store.TryGet(k.Key, out _));
+            notice = store.RestoredNotice;
+            // What the store made of the file, before the readers repair (with a warning each) or the quit rewrites anything.
+            foreach (var (key, _) in inFile)
+                if (store.TryGet(key, out var v)) seen[key] = v;
             var prefs = new Preferences(store);
             foreach (var (key, kind) in SaveFixture.Keys)
             {
@@ -87,12 +112,13 @@ public static class SaveCheck
             ReadAsTheGameDoes(prefs, log, absurd);
             // A match start writes, and any write saves the whole file: whatever was dropped is gone from it now.
             prefs.SetInt(MatchStartKey, 0);
-            foreach (var (key, _) in inFile)
-                if (store.TryGet(key, out var v)) seen[key] = v;
         }
 
         bool kept = OriginalKept(folder, path, original);
-        var outcome = new SaveOutcome { OriginalKept = kept, WarningsAtNextStart = WarningsAtNextStart(path) };
+        var outcome = new SaveOutcome
+        {
+            OriginalKept = kept, WarningsAtNextStart = WarningsAtNextStart(path), StartedAtZero = atZero, RestoredNotice = notice,
+        };
         outcome.Lines.AddRange(captured.Lines);
         outcome.AbsurdValues.AddRange(absurd);
         // The game reads its default in place of a value of the wrong kind: a loss unless it was told.
@@ -113,15 +139,28 @@ public static class SaveCheck
     private static bool Told(CaptureLogSink captured, string key) =>
         captured.Lines.Any(l => l.Level >= LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal));
 
+    /// <summary>Every ranged key with the range its readers keep it in; a kind's range is its table's.</summary>
+    private static readonly (string Key, double Min, double Max)[] Ranges =
+    [
+        (PrefKeys.CastleIndex, 0, 2), (PrefKeys.PlayerWeaponIndex, 0, WeaponKinds.Table.MaxValue),
+        (PrefKeys.PlayerShieldIndex, 0, ShieldMaterials.Table.MaxValue),
+        (PrefKeys.PlayerHeadArmodIndex, -1, ArmorGrades.MaxIndex), (PrefKeys.PlayerBodyArmodIndex, -1, ArmorGrades.MaxIndex),
+        (PrefKeys.CurrentPlayerArrow, 0, ArrowKinds.Table.MaxValue),
+        (PrefKeys.Crystals, 0, int.MaxValue), (PrefKeys.MaxScores, 0, int.MaxValue), (PrefKeys.PrevMaxScores, 0, int.MaxValue),
+        .. ArrowKinds.Counted.Select(k => (PrefKeys.BoltAmount(k.Kind), 0.0, (double)int.MaxValue)),
+        (PrefKeys.MusicVolume, 0, 1), (PrefKeys.EffectsVolume, 0, 1), (PrefKeys.LastCurrTime, 0, FreeCrystalPeriod),
+    ];
+
     /// <summary>
-    /// The readers that pick templates and rows or add to counts; every value they hand on must be in range. A kind's
-    /// range is its table's: each member has a record, so a member the reader passes is one the game can use.
+    /// The game's readers of every ranged key, as a start and a quit use them; every value they hand on must be in
+    /// range, and since repairs are written back, so must every value left in the store.
     /// </summary>
-    private static void ReadAsTheGameDoes(Preferences prefs, Log log, List<string> absurd)
+    public static void ReadAsTheGameDoes(Preferences prefs, Log log, List<string> absurd)
     {
-        void InRange(string what, int v, int min, int max)
+        SavedProgress.RepairAll(prefs, log); // as the scene does when it is built
+        void InRange(string what, double v, double min, double max)
         {
-            if (v < min || v > max) absurd.Add($"{what}={v}");
+            if (!(v >= min && v <= max)) absurd.Add($"{what}={v}");
         }
         InRange(PrefKeys.CastleIndex, SavedProgress.CastleIndex(prefs, log), 0, 2);
         InRange(PrefKeys.PlayerWeaponIndex, (int)SavedProgress.PlayerWeapon(prefs, log), 0, WeaponKinds.Table.MaxValue);
@@ -132,8 +171,24 @@ public static class SaveCheck
         InRange(PrefKeys.Crystals, SavedProgress.Crystals(prefs, log), 0, int.MaxValue);
         InRange(PrefKeys.MaxScores, SavedProgress.MaxScores(prefs, log), 0, int.MaxValue);
         InRange(PrefKeys.PrevMaxScores, SavedProgress.PrevMaxScores(prefs, log), 0, int.MaxValue);
-        // Repaired counts are written back: the raw value is sound too from now on.
-        InRange(PrefKeys.Crystals + " (stored)", prefs.GetInt(PrefKeys.Crystals), 0, int.MaxValue);
+        foreach (var kind in ArrowKinds.Counted)
+            InRange(PrefKeys.BoltAmount(kind.Kind), SavedProgress.BoltAmount(prefs, log, kind.Kind), 0, int.MaxValue);
+        InRange(PrefKeys.MusicVolume, SavedProgress.Fraction(prefs, log, PrefKeys.MusicVolume, 1f), 0, 1);
+        InRange(PrefKeys.EffectsVolume, SavedProgress.Fraction(prefs, log, PrefKeys.EffectsVolume, 1f), 0, 1);
+        var now = DateTime.Now;
+        if (FreeGemsUI.TryLoadWait(prefs, log, now, FreeCrystalPeriod, out float wait))
+        {
+            InRange("free-crystal wait", wait, 0, FreeCrystalPeriod);
+            // What the free-crystal panel saves at quit.
+            prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(now));
+            prefs.SetFloat(PrefKeys.LastCurrTime, wait);
+        }
+        foreach (var (key, min, max) in Ranges)
+        {
+            if (!prefs.Store.TryGet(key, out var v)) continue;
+            if (v.Kind == PrefKind.Int) InRange(key + " (stored)", v.Int, min, max);
+            else if (v.Kind == PrefKind.Float) InRange(key + " (stored)", v.Float, min, max);
+        }
     }
 
     /// <summary>The original is still in place unchanged, or beside it under a kept name.</summary>
@@ -153,7 +208,7 @@ public static class SaveCheck
         var log = new Log();
         var captured = new CaptureLogSink();
         log.AddSink(captured);
-        using (FilePreferenceStore.Open(path, log)) { }
+        using (var store = FilePreferenceStore.Open(path, log)) ReadAsTheGameDoes(new Preferences(store), log, new List<string>());
         return captured.Count(LogLevel.Warning) + captured.Count(LogLevel.Error);
     }
 

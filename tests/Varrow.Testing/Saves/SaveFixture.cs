@@ -24,6 +24,7 @@ public static class SaveFixture
             PrefKeys.CastleIndex, PrefKeys.MaxScores, PrefKeys.PrevMaxScores, PrefKeys.DragonIsDead, PrefKeys.DragonHealth,
             PrefKeys.TutorShown, PrefKeys.IsFirstStart, PrefKeys.IsFirstTimeRun, PrefKeys.SoundMuted,
             PrefKeys.PlayerHeadArmodIndex, PrefKeys.PlayerBodyArmodIndex,
+            PrefKeys.Fullscreen, PrefKeys.ShowFrameRate, PrefKeys.PauseOnFocusLoss, PrefKeys.AimPreview,
         })
         {
             keys.Add((key, PrefKind.Int));
@@ -35,6 +36,8 @@ public static class SaveFixture
         foreach (var armor in new[] { ArmorType.Leather, ArmorType.Iron, ArmorType.Gold })
             keys.Add((PrefKeys.ArmorBought(part, armor), PrefKind.Int));
         keys.Add((PrefKeys.LastCurrTime, PrefKind.Float));
+        keys.Add((PrefKeys.MusicVolume, PrefKind.Float));
+        keys.Add((PrefKeys.EffectsVolume, PrefKind.Float));
         keys.Add((PrefKeys.SysString, PrefKind.String));
         return keys;
     }
@@ -46,7 +49,7 @@ public static class SaveFixture
         {
             values[key] = kind switch
             {
-                PrefKind.Float => PrefValue.Of(1234.5f),
+                PrefKind.Float => PrefValue.Of(0.75f),
                 PrefKind.String => PrefValue.Of("-8585477736417250000"),
                 _ => PrefValue.Of(1),
             };
@@ -62,6 +65,8 @@ public static class SaveFixture
         values[PrefKeys.PlayerBodyArmodIndex] = PrefValue.Of(1);
         values[PrefKeys.DragonHealth] = PrefValue.Of(17);
         values[PrefKeys.BoltAmount(BoltType.Fire)] = PrefValue.Of(23);
+        values[PrefKeys.BoltAmount(BoltType.Frost)] = PrefValue.Of(9);
+        values[PrefKeys.LastCurrTime] = PrefValue.Of(123.5f);
         values[PrefKeys.IsFirstStart] = PrefValue.Of(0);
         values[PrefKeys.IsFirstTimeRun] = PrefValue.Of(0);
         return values;

@@ -1,3 +1,4 @@
+using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
@@ -83,22 +84,28 @@ public sealed class FreeGemsUI : Component
 
     public void LoadTimeData()
     {
-        float saved = SavedTime();
-        if (!WallClockStamp.TryElapsedSeconds(World.Prefs.GetString(PrefKeys.SysString, string.Empty), World.Platform.Clock.Now, out float elapsed))
-            return;
-        // A clock set back since the save makes the elapsed time negative: the wait grows by it, uncapped.
-        currTime = saved < elapsed ? 0 : saved - elapsed;
+        if (TryLoadWait(World.Prefs, World.Log, World.Platform.Clock.Now, freeGemsTime, out float wait)) currTime = wait;
     }
 
-    /// <summary>The saved time left; a damaged, non-finite value would stop the countdown forever, so it reads as 0.</summary>
-    private float SavedTime()
+    /// <summary>
+    /// The wait left after a load from the saved wait and moment: false (nothing changes) when no moment was saved
+    /// or it does not read. The saved wait is repaired to 0..<paramref name="period"/>. A clock set back since the save
+    /// makes the elapsed time negative and the wait grows by it, but never past one full period: a longer wait is no
+    /// wait a claim could have started, whatever the clock did.
+    /// </summary>
+    public static bool TryLoadWait(Preferences prefs, Log log, DateTime now, float period, out float wait)
     {
-        if (World.Prefs.Store.TryGet(PrefKeys.LastCurrTime, out var raw) && raw.Kind == PrefKind.Float && !float.IsFinite(raw.Float))
+        wait = 0;
+        float saved = SavedProgress.ReadFloat(prefs, log, PrefKeys.LastCurrTime, 0f, 0f, period);
+        if (!WallClockStamp.TryElapsedSeconds(prefs.GetString(PrefKeys.SysString, string.Empty), now, out float elapsed)) return false;
+        wait = saved < elapsed ? 0 : saved - elapsed;
+        if (wait > period)
         {
-            World.Log.Warning($"Saved {PrefKeys.LastCurrTime} is not a number of seconds ({raw.Float}); reading it as 0.");
-            return 0;
+            SavedProgress.WarnOnce(prefs, log, PrefKeys.SysString,
+                $"Saved {PrefKeys.SysString} lies {-elapsed:F0} s ahead of the clock; the free-crystal wait is capped at {period:F0} s.");
+            wait = period;
         }
-        return World.Prefs.GetFloat(PrefKeys.LastCurrTime, 0f);
+        return true;
     }
 
     protected override void OnApplicationQuit()

@@ -46,11 +46,11 @@ public static class PlayerSettings
         SetFlag(world.Prefs, PrefKeys.Fullscreen, fullscreen);
     }
 
-    /// <summary>The stored volumes, handed to the sound output.</summary>
+    /// <summary>The stored volumes, handed to the sound output; a volume outside 0 to 1 is repaired in the file too.</summary>
     public static void ApplyAudio(GameWorld world)
     {
-        world.Audio.MusicVolume = MusicVolume(world.Prefs);
-        world.Audio.EffectsVolume = EffectsVolume(world.Prefs);
+        world.Audio.MusicVolume = SavedProgress.Fraction(world.Prefs, world.Log, PrefKeys.MusicVolume, 1f);
+        world.Audio.EffectsVolume = SavedProgress.Fraction(world.Prefs, world.Log, PrefKeys.EffectsVolume, 1f);
     }
 
     private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -58,7 +58,7 @@ public sealed class FreeGemsUITests
     }
 
     [Fact]
-    public void Focus_loss_shorter_than_the_wait_takes_its_time_off_and_a_clock_set_back_an_hour_adds_it()
+    public void Focus_loss_shorter_than_the_wait_takes_its_time_off_and_a_clock_set_back_adds_it_up_to_one_period()
     {
         var f = new FreeCrystalsFixture();
         f.Open();
@@ -67,23 +67,50 @@ public sealed class FreeGemsUITests
         Assert.InRange(f.FreeGems.currTime, 239f, 240.1f);
         Assert.False(f.ClaimClickable);
 
+        f.Away(TimeSpan.FromSeconds(-30));
+        Assert.InRange(f.FreeGems.currTime, 269f, 270.1f);
+
+        // An hour back would make a wait longer than any claim starts: it stops at the full period.
         f.Away(TimeSpan.FromHours(-1));
-        Assert.InRange(f.FreeGems.currTime, 3839f, 3840.1f);
-        Assert.Equal("64:00", f.Timer);
+        Assert.InRange(f.FreeGems.currTime, 299.9f, 300f);
+        Assert.Equal("05:00", f.Timer);
+        Assert.Single(f.Host.Captured.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PrefKeys.SysString, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_damaged_saved_wait_reads_as_zero_with_a_warning_and_an_unreadable_stamp_changes_nothing()
+    public static TheoryData<string, float, string, float> DamagedWaits => new()
+    {
+        // name, saved wait, saved stamp (empty: now), the wait the game plays with
+        { "not a number", float.NaN, "", 0f },
+        { "negative", -40f, "", 0f },
+        { "far past its period", 1e30f, "", 300f },
+        { "stamped in year 9999", 120f, WallClockStamp.Format(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Local)), 300f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedWaits))]
+    public void A_damaged_saved_wait_is_repaired_to_its_range_with_one_warning_and_the_file_heals(string name, float wait, string stamp, float expected)
     {
         var store = new MemoryPreferenceStore();
         var prefs = new Preferences(store);
         prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
-        prefs.SetFloat(PrefKeys.LastCurrTime, float.NaN);
-        prefs.SetString(PrefKeys.SysString, WallClockStamp.Format(FreeCrystalsFixture.Start));
+        prefs.SetFloat(PrefKeys.LastCurrTime, wait);
+        prefs.SetString(PrefKeys.SysString, stamp.Length > 0 ? stamp : WallClockStamp.Format(FreeCrystalsFixture.Start));
         var f = new FreeCrystalsFixture(store);
-        Assert.True(f.FreeGems.isFreeGemsEnabled);
-        Assert.True(f.Host.Captured.Contains(LogLevel.Warning, PrefKeys.LastCurrTime));
+        // A frame has run since the load.
+        Assert.True(Math.Abs(expected - f.FreeGems.currTime) < 0.1f, $"{name}: {f.FreeGems.currTime}");
+        Assert.Single(f.Host.Captured.Lines, l => l.Level >= LogLevel.Warning);
 
+        // Loaded again in the same run: no second warning; saved: the file holds a wait in range.
+        f.FreeGems.LoadTimeData();
+        f.FreeGems.SaveTimeData();
+        Assert.Single(f.Host.Captured.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.InRange(prefs.GetFloat(PrefKeys.LastCurrTime), 0f, 300f);
+    }
+
+    [Fact]
+    public void An_unreadable_stamp_changes_nothing()
+    {
+        var f = new FreeCrystalsFixture();
         f.Open();
         f.Claim();
         f.Host.World.Prefs.SetString(PrefKeys.SysString, "yesterday");
