@@ -124,6 +124,7 @@ public static class DesktopHost
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
         world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
+        if (store is FilePreferenceStore { SavesToDisk: true } saved) world.Platform.DataFolder = Path.GetDirectoryName(saved.FilePath);
         world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
         world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);
         // Adverts off by flag or setting: the game sees a service that is not supported.

@@ -27,6 +27,7 @@ public static class MatchScene
 
         var game = CreateController(world);
         game.gameObject.AddComponent<MatchStats>();
+        game.gameObject.AddComponent<Records.MatchRecorder>();
         var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
         if (autoplay != null)
         {
