@@ -22,7 +22,7 @@ public static class HostOptionsParser
     public const int MaxFpsCap = 1000;
 
     /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
-    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
+    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial", "records" };
 
     public const string Usage =
         """

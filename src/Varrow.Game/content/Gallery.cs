@@ -56,6 +56,7 @@ public static class Gallery
     {
         Kinds.KindTables.Check();
         if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
+        if (RecordsGallery.Has(name)) return RecordsGallery.Build(world, name, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.Utils;
 
 namespace Varrow.Content.Screens;
 
-/// <summary>The title, the main menu (Play, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
+/// <summary>The title, the main menu (Play, Shop, Free crystals, Records, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
 internal sealed class MenuScreens
 {
     private readonly UiRect root;
@@ -24,6 +25,12 @@ internal sealed class MenuScreens
     public UiButton Play { get; private set; } = null!;
     private UiButton settingsButton = null!, shopButton = null!, freeCrystalsButton = null!;
 
+    /// <summary>Opens the records (wired once the records screen's builder exists).</summary>
+    public UiButton RecordsButton { get; private set; } = null!;
+
+    /// <summary>The main menu's panel, which the records hide while open and show again when they close.</summary>
+    public GameObject MenuPanel => menu.gameObject;
+
     private void BuildTitle()
     {
         title = UiKit.Screen(root, "Title", active: true);
@@ -40,9 +47,10 @@ internal sealed class MenuScreens
         Play = UiKit.Button(menu, "Play", "Play", at, new Vector2(0f, 36f), StartMatch, primary: true);
         shopButton = UiKit.Button(menu, "Shop", "Shop", at, new Vector2(0f, -30f), ShopFromMenu);
         freeCrystalsButton = UiKit.Button(menu, "FreeCrystals", "Free crystals", at, new Vector2(0f, -96f), () => { });
-        settingsButton = UiKit.Button(menu, "Settings", "Settings", at, new Vector2(0f, -162f), () => { });
-        UiKit.Button(menu, "Privacy", "Privacy", at, new Vector2(0f, -228f), () => ui.OnPrivacy(true));
-        UiKit.Button(menu, "Exit", "Exit", at, new Vector2(0f, -294f), ui.OnExit);
+        RecordsButton = UiKit.Button(menu, "Records", "Records", at, new Vector2(0f, -162f), () => { });
+        settingsButton = UiKit.Button(menu, "Settings", "Settings", at, new Vector2(0f, -228f), () => { });
+        UiKit.Button(menu, "Privacy", "Privacy", at, new Vector2(-77f, -294f), () => ui.OnPrivacy(true), width: 146f);
+        UiKit.Button(menu, "Exit", "Exit", at, new Vector2(77f, -294f), ui.OnExit, width: 146f);
 
         var record = UiRect.Create("Record", menu).Anchor(at, new Vector2(0f, 92f), new Vector2(420f, 50f));
         UiKit.Icon(record, "BestIcon", UiArt.Trophy, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 36f);

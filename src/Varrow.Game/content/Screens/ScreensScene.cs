@@ -21,6 +21,9 @@ public static class ScreensScene
     {
         public required Economy.EconomyScreens Economy { get; init; }
         public required UiButton LoseShop { get; init; }
+
+        /// <summary>Opens the records over the menu (the staged records scene uses it).</summary>
+        public Action ShowRecords { get; init; } = () => { };
     }
 
     public static Built Build(GameWorld world, string policyAddress)
@@ -48,6 +51,9 @@ public static class ScreensScene
         var settings = menus.BuildSettings();
         ui.settingsPanel = settings.gameObject;
         var economy = Economy.EconomyScreens.Build(canvas, ui);
+        var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<Records.MatchRecorder>()?.History ?? Records.MatchHistory.InMemory());
+        menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
+        match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
         // Inked: on the menu it sits over the drifting clouds.
@@ -70,7 +76,7 @@ public static class ScreensScene
         BuildAimGuide(world);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
-            Economy = economy, LoseShop = match.LoseShop,
+            Economy = economy, LoseShop = match.LoseShop, ShowRecords = () => records.Screen.Open(menus.MenuPanel),
         };
     }
 
