@@ -54,13 +54,22 @@ public sealed class RecordsScreen : Component
         cameFrom = null;
     }
 
-    /// <summary>Moves the list by a page; negative goes to newer matches. Stops at either end.</summary>
-    public void Scroll(int pages)
+    /// <summary>Moves the list by <paramref name="rows"/>; negative goes to newer matches. It stops with the oldest on the last row.</summary>
+    public void Scroll(int rows)
     {
         int count = History.Matches.Count;
-        int last = Math.Max(0, (count - 1) / ListRows * ListRows);
-        ListOffset = Math.Clamp(ListOffset + pages * ListRows, 0, last);
+        ListOffset = Math.Clamp(ListOffset + rows, 0, Math.Max(0, count - ListRows));
         ShowList(History);
+    }
+
+    public void ScrollPage(int pages) => Scroll(pages * ListRows);
+
+    protected override void Update()
+    {
+        base.Update();
+        // A notch of the wheel is a row; up goes to newer matches.
+        float wheel = World.Pointer.wheel;
+        if (wheel != 0f && PanelTransition.IsShown(gameObject) && !History.IsEmpty) Scroll(-Math.Sign(wheel) * Math.Max(1, (int)MathF.Round(MathF.Abs(wheel))));
     }
 
     public void Refresh()

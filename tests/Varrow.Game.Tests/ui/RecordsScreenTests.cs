@@ -52,7 +52,7 @@ public sealed class RecordsScreenTests
     }
 
     [Fact]
-    public void Older_and_Newer_page_through_the_list_and_stop_at_either_end()
+    public void Older_Newer_and_the_wheel_move_the_list_and_stop_at_either_end()
     {
         using var s = new ScreensFixture();
         // Twelve matches, scores 1 to 12: the latest (12) comes first.
@@ -63,13 +63,22 @@ public sealed class RecordsScreenTests
         {
             ("", "12", false, true),
             ("Older", "7", true, true),
-            ("Older", "2", true, false),
-            ("Newer", "7", true, true),
+            // The last page is a full one: it ends with the oldest match.
+            ("Older", "5", true, false),
+            ("Newer", "10", true, true),
             ("Newer", "12", false, true),
+            ("wheel -2", "10", true, true),
+            ("wheel 9", "12", false, true),
         };
         foreach (var (click, top, newer, older) in steps)
         {
-            if (click != "") s.Click($"Records/Card/Content/{click}");
+            if (click.StartsWith("wheel ", StringComparison.Ordinal))
+            {
+                s.World.Pointer.SetWheel(float.Parse(click[6..], System.Globalization.CultureInfo.InvariantCulture));
+                s.Host.Step();
+                s.World.Pointer.SetWheel(0f);
+            }
+            else if (click != "") s.Click($"Records/Card/Content/{click}");
             s.Host.Run(0.3f);
             Assert.Equal(top, Cell(s, 0, "Score"));
             Assert.Equal(newer, s.Clickable("Records/Card/Content/Newer"));

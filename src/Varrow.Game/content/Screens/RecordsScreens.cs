@@ -184,8 +184,8 @@ internal sealed class RecordsScreens
             for (int c = 0; c < heads.Length; c++)
                 s.rows[r][c] = Text(parent, $"Row{r}{heads[c]}", "", 21f, x + columns[c], 474f + r * 28f, widths[c], 27f, c == 0 ? TextAlign.Left : TextAlign.Center, bold: c == 2);
         }
-        s.newer = UiKit.Button(parent, "Newer", "Newer", new Vector2(0f, 0f), new Vector2(x, 14f), () => s.Scroll(-1), width: 205f);
-        s.older = UiKit.Button(parent, "Older", "Older", new Vector2(0f, 0f), new Vector2(x + 225f, 14f), () => s.Scroll(1), width: 205f);
+        s.newer = UiKit.Button(parent, "Newer", "Newer", new Vector2(0f, 0f), new Vector2(x, 14f), () => s.ScrollPage(-1), width: 205f);
+        s.older = UiKit.Button(parent, "Older", "Older", new Vector2(0f, 0f), new Vector2(x + 225f, 14f), () => s.ScrollPage(1), width: 205f);
     }
 
     private static void Caption(UiRect parent, string name, string text, float x, float y, float width)
