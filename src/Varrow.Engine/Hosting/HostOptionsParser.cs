@@ -38,7 +38,7 @@ public static class HostOptionsParser
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
           --gallery NAME       show a staged scene: day, evening, night, burning, frozen, dragon,
-                               menu, hud, pause, lose, shop, freegems, advert or tutorial
+                               menu, hud, pause, lose, shop, freegems, advert, tutorial or records
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run
