@@ -45,5 +45,8 @@ public sealed record LifetimeTotals
     public bool Covers(LifetimeTotals kept) =>
         Matches >= kept.Matches && Kills >= kept.Kills && Dragons >= kept.Dragons && Bats >= kept.Bats
         && Crystals >= kept.Crystals && Shots >= kept.Shots && Hits >= kept.Hits && Hits <= Shots
-        && Seconds >= kept.Seconds - 1 && BestScore >= kept.BestScore;
+        && Seconds >= kept.Seconds - SecondsSlack(kept.Matches) && BestScore >= kept.BestScore;
+
+    /// <summary>Each match's time is kept to a hundredth and the total to a tenth, so their sums may part by that much.</summary>
+    private static double SecondsSlack(long matches) => 0.1 + 0.005 * matches;
 }
