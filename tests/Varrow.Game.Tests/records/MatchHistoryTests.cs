@@ -64,6 +64,20 @@ public sealed class MatchHistoryTests : IDisposable
         Assert.Equal(Progress, File.ReadAllBytes(folder.File("prefs.json")));
     }
 
+    [Fact]
+    public void Times_kept_to_a_hundredth_read_back_clean_beside_a_total_kept_to_a_tenth()
+    {
+        // Each match rounds up by 0.004 s; over 500 matches the kept matches add up to 2 s more than the total.
+        using (var history = MatchHistory.Open(folder.Path, log))
+        {
+            for (int i = 1; i <= MatchHistory.Capacity; i++) history.Add(Match(i) with { Seconds = 60.006 });
+        }
+        using var reopened = MatchHistory.Open(folder.Path, log);
+        Assert.Equal(MatchHistory.Capacity, reopened.Matches.Count);
+        Assert.Empty(captured.Lines);
+        Assert.Empty(KeptAside());
+    }
+
     public delegate void Damage(string path);
 
     private static void Text(string path, string text) => File.WriteAllText(path, text);
