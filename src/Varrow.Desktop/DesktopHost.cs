@@ -162,6 +162,7 @@ public static class DesktopHost
             // The log has the details; the screen line stays short.
             if (opened.NotSavingReason != null) world.Platform.NotSavingReason = "the data folder's lock cannot be taken";
         }
+        if (store is FilePreferenceStore { SavesToDisk: true } saved) world.Platform.DataFolder = Path.GetDirectoryName(saved.FilePath);
         world.Platform.NetworkReachable = NetworkProbe.IsAvailable;
         world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);
         // Adverts off by flag or setting: the game sees a service that is not supported.

@@ -47,5 +47,6 @@ internal sealed class PointerFeed
         }
         wasDown = down;
         pointer.SetFrame(logical, wentDown, wentUp, pressActive);
+        pointer.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

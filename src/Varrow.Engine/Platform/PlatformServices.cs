@@ -64,6 +64,12 @@ public sealed class PlatformServices
     /// <summary>One line for the player when the save was found damaged at start and restored: what, and from when.</summary>
     public string? RestoredNotice { get; set; }
 
+    /// <summary>
+    /// The folder whose files outlive the run (the progress is one), for the game's own files beside it; null when
+    /// this run keeps nothing on disk (tests, staged scenes, a folder that cannot be written). The host sets it.
+    /// </summary>
+    public string? DataFolder { get; set; }
+
     public event Action QuitRequestedEvent = delegate { };
 
     public bool IsNetworkReachable => NetworkReachable();

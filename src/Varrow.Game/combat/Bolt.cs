@@ -16,6 +16,9 @@ public sealed class Bolt : Component, IReusable
 {
     public const float FlightLifetime = 30f;
 
+    /// <summary>Raised when a flying projectile strikes something that takes damage, just before the damage (the records count hits).</summary>
+    public static event Action<Bolt, IDamageble> OnStrike = delegate { };
+
     public float destroyDelay;
     public float force = 1f;
     public Rigidbody2D? body;
@@ -211,6 +214,7 @@ public sealed class Bolt : Component, IReusable
         target = other.gameObject.GetComponent<IDamageble>() ?? other.gameObject.GetComponentInParent<IDamageble>();
         if (target == null) return;
         bodyPart = PlayerBase.bodyTags.TryGetValue(other.gameObject.tag, out var part) ? part : PlayerBase.bodyTags[nameof(BodyPart.BodyPart)];
+        OnStrike(this, target);
         MakeDamage();
     }
 }

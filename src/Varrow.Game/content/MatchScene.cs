@@ -29,6 +29,7 @@ public static class MatchScene
 
         var game = CreateController(world);
         game.gameObject.AddComponent<MatchStats>();
+        game.gameObject.AddComponent<History.MatchRecorder>();
         var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
         if (autoplay != null)
         {

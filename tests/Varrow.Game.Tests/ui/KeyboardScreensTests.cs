@@ -13,7 +13,7 @@ public sealed class KeyboardScreensTests
     [InlineData("click Menu/FreeCrystals", "/free-crystals")]
     [InlineData("click Menu/Settings", "/Settings")]
     [InlineData("click Menu/Settings; click Settings/Card/Controls", "/Controls")]
-    [InlineData("click Menu/Privacy", "/Privacy")]
+    [InlineData("click Menu/Last/Privacy", "/Privacy")]
     [InlineData("click Menu/Play; key P", "/Pause")]
     [InlineData("click Menu/Play; lose", "/Lose")]
     public void Tab_and_the_arrows_keep_the_focus_on_the_screen_shown_and_inside_the_view(string steps, string screen)

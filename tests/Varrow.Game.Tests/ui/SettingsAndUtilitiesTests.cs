@@ -141,7 +141,7 @@ public sealed class SettingsAndUtilitiesTests
     {
         using var s = new ScreensFixture();
         s.Ui.policyAddress = address;
-        s.Click("Menu/Privacy");
+        s.Click("Menu/Last/Privacy");
         var text = s.Host.FindUi("Privacy/Card/Text").gameObject.GetComponent<UiText>()!;
         text.text = MenuScreensText(address);
 

@@ -31,6 +31,7 @@ internal sealed class MatchScreens
     public UiButton PlayAgain { get; private set; } = null!;
     public UiButton LoseMenu { get; private set; } = null!;
     public UiButton LoseShop { get; private set; } = null!;
+    public UiButton LoseRecords { get; private set; } = null!;
     public UiButton Resume { get; private set; } = null!;
     public UiButton CloseTutorial { get; private set; } = null!;
 
@@ -155,7 +156,7 @@ internal sealed class MatchScreens
 
         lose = UiKit.Screen(root, "Lose", dim: true);
         lose.modal = true;
-        var card = UiKit.Card(lose, "Card", new Vector2(640f, 460f));
+        var card = UiKit.Card(lose, "Card", new Vector2(640f, 520f));
         UiKit.Label(card, "Heading", "The castle has fallen", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(520f, 60f), bold: true, color: UiArt.Accent);
         UiKit.Label(card, "ScoreLabel", "Score / best", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(400f, 30f));
         ui.loseScoresText = UiKit.Label(card, "Scores", "0/0(MAX)", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(500f, 72f), bold: true);
@@ -168,6 +169,7 @@ internal sealed class MatchScreens
         LoseShop = UiKit.Button(card, "Shop", "Shop", new Vector2(0.5f, 0f), new Vector2(0f, 34f), ui.OnShop, width: 196f);
         LoseMenu = UiKit.Button(card, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(204f, 34f), () => ToMenu(), width: 196f);
         lose.gameObject.AddComponent<UiBackHandler>().OnBack += () => ToMenu();
+        LoseRecords = UiKit.Button(card, "Records", "Records", new Vector2(0.5f, 0f), new Vector2(0f, 110f), () => { }, width: 260f);
         ui.losePanel = lose.gameObject;
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.Utils;
 using Varrow.Content.Screens;
 
 namespace Varrow;
 
-/// <summary>The title, the main menu (Play, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
+/// <summary>The title, the main menu (Play, Shop, Free crystals, Records, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
 internal sealed class MenuScreens
 {
     private readonly UiRect root;
@@ -25,6 +26,12 @@ internal sealed class MenuScreens
     public UiButton Play { get; private set; } = null!;
     private UiButton settingsButton = null!, shopButton = null!, freeCrystalsButton = null!;
     private UiButton? privacyClose, settingsBack;
+
+    /// <summary>Opens the records (wired once the records screen's builder exists).</summary>
+    public UiButton RecordsButton { get; private set; } = null!;
+
+    /// <summary>The main menu's panel, which the records hide while open and show again when they close.</summary>
+    public GameObject MenuPanel => menu.gameObject;
 
     private void BuildTitle()
     {
@@ -47,9 +54,12 @@ internal sealed class MenuScreens
         Play = UiKit.Button(menu, "Play", "Play", at, Vector2.Zero, StartMatch, primary: true);
         shopButton = UiKit.Button(menu, "Shop", "Shop", at, Vector2.Zero, ShopFromMenu);
         freeCrystalsButton = UiKit.Button(menu, "FreeCrystals", "Free crystals", at, Vector2.Zero, () => { });
+        RecordsButton = UiKit.Button(menu, "Records", "Records", at, Vector2.Zero, () => { });
         settingsButton = UiKit.Button(menu, "Settings", "Settings", at, Vector2.Zero, () => { });
-        UiKit.Button(menu, "Privacy", "Privacy", at, Vector2.Zero, () => ui.OnPrivacy(true));
-        UiKit.Button(menu, "Exit", "Exit", at, Vector2.Zero, ui.OnExit);
+        // Privacy and Exit share the last row, half a button each.
+        var last = UiStackLayout.Create("Last", menu, StackAxis.Row, 8f);
+        UiKit.Button(last, "Privacy", "Privacy", at, Vector2.Zero, () => ui.OnPrivacy(true), width: 146f);
+        UiKit.Button(last, "Exit", "Exit", at, Vector2.Zero, ui.OnExit, width: 146f);
 
         var record = UiRect.Create("Record", menu).Anchor(at, new Vector2(0f, 92f), new Vector2(420f, 50f));
         record.ignoreLayout = true;

@@ -26,6 +26,9 @@ public static class ScreensScene
         public required SettingsScreen Settings { get; init; }
         public required BattleControls Battle { get; init; }
         internal ControlsScreens Controls { get; init; } = null!;
+
+        /// <summary>Opens the records over the menu (the staged records scene uses it).</summary>
+        public Action ShowRecords { get; init; } = () => { };
     }
 
     public static Built Build(GameWorld world, string policyAddress)
@@ -53,6 +56,9 @@ public static class ScreensScene
         var settings = menus.BuildSettings();
         ui.settingsPanel = settings.gameObject;
         var economy = EconomyScreens.Build(canvas, ui);
+        var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<History.MatchRecorder>()?.History ?? History.MatchHistory.InMemory());
+        menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
+        match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
         // Inked: on the menu it sits over the drifting clouds.
@@ -82,7 +88,7 @@ public static class ScreensScene
         BuildAimGuide(world, battle);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
-            Economy = economy, LoseShop = match.LoseShop, Settings = settings, Battle = battle, Controls = controls,
+            Economy = economy, LoseShop = match.LoseShop, Settings = settings, Battle = battle, Controls = controls, ShowRecords = () => records.Screen.Open(menus.MenuPanel),
         };
     }
 

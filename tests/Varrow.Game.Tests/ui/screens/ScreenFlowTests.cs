@@ -38,9 +38,9 @@ public sealed class ScreenFlowTests
     [InlineData("click Menu/Play; lose", "click Lose/Card/Menu", "-game +menu +decor -lose +title", 1f, false)]
     [InlineData("click Menu/Play; lose", "key Esc", "-game +menu +decor -lose +title", 1f, false)]
     [InlineData("click Menu/Play; lose", "click Lose/Card/Again", "-lose", 1f, true)]
-    [InlineData("", "click Menu/Privacy", "-decor +privacy -title", -1f, false)]                       // OnPrivacy(true)
-    [InlineData("click Menu/Privacy", "click Privacy/Card/Close", "+decor -privacy +title", -1f, false)] // OnPrivacy(false)
-    [InlineData("click Menu/Privacy", "key Esc", "+decor -privacy +title", -1f, false)]
+    [InlineData("", "click Menu/Last/Privacy", "-decor +privacy -title", -1f, false)]                       // OnPrivacy(true)
+    [InlineData("click Menu/Last/Privacy", "click Privacy/Card/Close", "+decor -privacy +title", -1f, false)] // OnPrivacy(false)
+    [InlineData("click Menu/Last/Privacy", "key Esc", "+decor -privacy +title", -1f, false)]
     [InlineData("", "key Esc", "", 1f, false)]                                                         // the menu never quits
     [InlineData("", "click Menu/Shop", "-menu -decor +shop -title", 1f, false)]                        // OnShop
     [InlineData("click Menu/Play; lose", "click Lose/Card/Shop", "-game -lose +shop", 1f, false)]
@@ -93,7 +93,7 @@ public sealed class ScreenFlowTests
         Assert.Empty(s.World.FindGameObjectsWithTag("PlayerPoint"));
         Assert.NotNull(s.World.FindObjectOfType<PlayerMenuDummy>());
 
-        s.Click("Menu/Exit");
+        s.Click("Menu/Last/Exit");
         Assert.True(s.World.Platform.QuitRequested);
     }
 
