@@ -55,7 +55,7 @@ internal static class EconomyLook
         var holder = UiRect.Create("crystal", parent);
         var a = anchor ?? new Vector2(0.5f, 0.5f);
         holder.Anchor(a, at, new Vector2(size, size), a);
-        UiSprites.Draw(holder, "icon", UiSprites.Single(EffectArt.PrizeCrystal), new Vector2(size, size));
+        UiSprites.Draw(holder, "icon", UiSprites.One(EffectArt.PrizeCrystal), new Vector2(size, size));
         return holder;
     }
 }
