@@ -18,6 +18,7 @@ namespace Varrow.Bench.Scenarios;
 /// presented again and again as it stands (the game's own step is what the match scenarios measure). Floor: the
 /// same window cleared and presented with nothing drawn. Vsync is off so the frames are not paced by a display.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The window and its drawers last as long as the bench process.")]
 public sealed class DrawScenario : IScenario
 {
     public const int Width = 1280, Height = 720;

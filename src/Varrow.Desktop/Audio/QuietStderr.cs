@@ -20,11 +20,12 @@ internal static partial class QuietStderr
         }
         Console.Error.Flush();
         int saved = -1, sink = -1;
+        bool redirected = false;
         try
         {
             saved = Dup(StderrFd);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0) Dup2(sink, StderrFd);
+            if (saved >= 0 && sink >= 0) redirected = Dup2(sink, StderrFd) >= 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,12 +37,13 @@ internal static partial class QuietStderr
         }
         finally
         {
+            // Nothing useful is left to do if a restore or a close fails: standard error is only ever quieter.
             if (saved >= 0)
             {
-                if (sink >= 0) Dup2(saved, StderrFd);
-                Close(saved);
+                if (redirected) _ = Dup2(saved, StderrFd);
+                _ = Close(saved);
             }
-            if (sink >= 0) Close(sink);
+            if (sink >= 0) _ = Close(sink);
         }
     }
 

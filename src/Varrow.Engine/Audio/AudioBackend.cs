@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Varrow.Engine.Audio;
 
 /// <summary>What plays sound: the host's device or the headless recorder.</summary>
+[SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "Called from C# only; the words are keywords in Visual Basic alone.")]
 public interface IAudioBackend
 {
     /// <summary>Starts a clip on a channel. A one-shot overlaps earlier one-shots of the same channel.</summary>

@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varrow.Engine.Scene;
 
 namespace Varrow.Engine.Drawing;
 
+// A particle is a plain value in a pool walked every frame: fields, not properties.
+[SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Pooled value walked every frame.")]
 public struct Particle
 {
     public Vector2 Position;

@@ -1,6 +1,7 @@
 namespace Varrow.Engine.Input;
 
 /// <summary>The kinds of input a player can use.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The primary pointer of the input model, not a memory address.")]
 public enum InputDevice
 {
     Pointer,

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Varrow.Engine.Mathx;
 
 /// <summary>A 2D affine map: p' = (a·x + c·y + tx, b·x + d·y + ty). Columns are the images of the x and y axes.</summary>
+[SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "A small math value, read field by field in drawing loops like the runtime's own vectors.")]
 public readonly struct Affine2
 {
     public readonly float A, B, C, D, Tx, Ty;

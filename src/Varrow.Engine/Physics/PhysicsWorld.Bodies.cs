@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
             if (f.Tag is Collider2D c) RefreshFilter(c);
     }
 
-    internal void ApplyMass(Rigidbody2D rb)
+    internal static void ApplyMass(Rigidbody2D rb)
     {
         var b = rb.Body;
         if (b == null || b.BodyType != BodyType.Dynamic || b.FixtureList.Count == 0) return;

@@ -88,7 +88,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             massValue = float.IsFinite(value) && value > 0 ? value : 1f;
-            if (Body != null) World.Physics.ApplyMass(this);
+            if (Body != null) PhysicsWorld.ApplyMass(this);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Varrow.Engine.Prefs;
 
@@ -68,6 +69,7 @@ public sealed class SettingsReader
     }
 
     /// <summary>A text setting, or <paramref name="fallback"/> when it is absent, not text, or fails <paramref name="valid"/>.</summary>
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Named for the kind of setting it reads, beside its siblings.")]
     public string String(string key, string fallback, Func<string, bool>? valid = null)
     {
         if (!Take(key, out var v)) return fallback;

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Varrow.Engine.Prefs;
 
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The kinds are named as the save file writes them.")]
 public enum PrefKind
 {
     Int,
@@ -8,6 +10,7 @@ public enum PrefKind
 }
 
 /// <summary>One stored value: an integer, a float or a text.</summary>
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The kinds are named as the save file writes them.")]
 public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
 {
     public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, null);
@@ -16,6 +19,7 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
 }
 
 /// <summary>A flat key-value store. Writes are visible to the next read at once.</summary>
+[SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "Called from C# only; the words are keywords in Visual Basic alone.")]
 public interface IPreferenceStore
 {
     bool TryGet(string key, out PrefValue value);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Input;
@@ -68,6 +69,7 @@ public sealed partial class GameWorld
     public Preferences Prefs { get; }
     public IAudioBackend Audio { get; }
     public PlatformServices Platform { get; }
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The primary pointer of the input model, not a memory address.")]
     public PointerInput Pointer { get; } = new();
     public KeyboardInput Keyboard { get; } = new();
     public GamepadInput Gamepad { get; } = new();

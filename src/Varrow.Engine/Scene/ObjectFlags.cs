@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Varrow.Engine.Scene;
 
 /// <summary>
@@ -5,6 +6,7 @@ namespace Varrow.Engine.Scene;
 /// they say; they tell scene inspectors and scene savers what to leave out (helpers added at run time, for instance).
 /// </summary>
 [Flags]
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "A set of flag bits, named as scene tools name it.")]
 public enum ObjectFlags
 {
     None = 0,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 
 namespace Varrow.Engine.Timing;
@@ -49,6 +50,7 @@ public sealed class RoutineRunner
         return r;
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the scheduler's instance interface, beside Start.")]
     public void Stop(Routine? r)
     {
         if (r != null) r.IsFinished = true;

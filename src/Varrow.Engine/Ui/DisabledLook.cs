@@ -9,9 +9,9 @@ namespace Varrow.Engine.Ui;
 /// </summary>
 public sealed class DisabledLook : Component
 {
-    public UiSelectable? control;
-    public List<UiGraphic> parts = new();
-    public float dimmedAlpha = 0.4f;
+    public UiSelectable? control { get; set; }
+    public List<UiGraphic> parts { get; set; } = new();
+    public float dimmedAlpha { get; set; } = 0.4f;
     private bool shownEnabled = true;
 
     protected internal override void LateUpdate()

@@ -13,10 +13,10 @@ namespace Varrow.Engine.Ui;
 /// </summary>
 public sealed class PanelTransition : Component
 {
-    public float duration = 0.2f;
-    public float hideDuration = 0.14f;
-    public float startOpacity = 0.25f;
-    public float startScale = 0.96f;
+    public float duration { get; set; } = 0.2f;
+    public float hideDuration { get; set; } = 0.14f;
+    public float startOpacity { get; set; } = 0.25f;
+    public float startScale { get; set; } = 0.96f;
 
     private UiRect? rect;
     private Action? finishHide;

@@ -10,7 +10,7 @@ namespace Varrow.Engine.Ui;
 public abstract class UiPage : Component
 {
     /// <summary>The panel hidden while the page is open and shown again when it closes.</summary>
-    public GameObject? returnTo;
+    public GameObject? returnTo { get; set; }
 
     private bool wired;
 

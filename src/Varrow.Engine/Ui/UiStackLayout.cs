@@ -24,15 +24,15 @@ public enum StackAxis
 /// </summary>
 public sealed class UiStackLayout : UiElementPart
 {
-    public StackAxis axis = StackAxis.Column;
-    public float spacing;
-    public Vector2 blockAnchor = new(0.5f, 0.5f);
-    public Vector2 blockPivot = new(0.5f, 0.5f);
-    public Vector2 blockOffset;
-    public bool fitContent;
+    public StackAxis axis { get; set; } = StackAxis.Column;
+    public float spacing { get; set; }
+    public Vector2 blockAnchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 blockPivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 blockOffset { get; set; }
+    public bool fitContent { get; set; }
 
     /// <summary>A hidden child keeps its slot, so the others stay where the player last saw them.</summary>
-    public bool keepHiddenSlots;
+    public bool keepHiddenSlots { get; set; }
 
     /// <summary>A new element sized to the children it stacks; place it with <see cref="UiRect.Anchor"/>.</summary>
     public static UiRect Create(string name, UiRect parent, StackAxis axis, float spacing)

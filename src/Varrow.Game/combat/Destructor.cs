@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
@@ -9,6 +10,7 @@ namespace Varrow;
 /// Turns a fighter's posed stick figure over to physics: the ice look when frozen, a shattering of the ice,
 /// flames when burning, and the rag-doll collapse at death with the weapon dropped.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The design names both, letter for letter: a field and an operation that differ only in case.")]
 public sealed class Destructor : Component
 {
     public List<GameObject> bodyParts = new();

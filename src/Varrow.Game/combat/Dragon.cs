@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Physics;
@@ -12,6 +13,7 @@ namespace Varrow;
 /// The dragon: crosses the field towards −x, keeps its wounds in the saved progress for the match, breathes fire
 /// when aggressive, slows when frozen, and falls as a jointed rag doll when shot down.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The design names both, letter for letter: a field and an operation that differ only in case.")]
 public sealed class Dragon : Component, IDamageble
 {
     public const float EscapeX = -60f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Ui;
 using System.Numerics;
 using Varrow.Engine.Hosting;
@@ -116,6 +117,7 @@ public static class Gallery
     }
 
     /// <summary>Arranges the moment: bots in place, then what the scene shows, some of it on a short timer.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A stage's actions are called on the stage by the scene scripts, like the ones that use its state.")]
     private sealed class Stage : Component
     {
         public Game game = null!;

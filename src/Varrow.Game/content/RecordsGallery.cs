@@ -15,7 +15,7 @@ public static class RecordsGallery
     {
         var screens = Gallery.Build(world, "menu", options);
         var recorder = Game.Instance!.GetComponent<MatchRecorder>()!;
-        recorder.history = MatchHistory.Staged(StagedMatches());
+        recorder.keptHistory = MatchHistory.Staged(StagedMatches());
         new GameObject(world, "gallery").AddComponent(new Opener { open = screens.ShowRecords });
         return screens;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
@@ -12,6 +13,7 @@ namespace Varrow;
 /// projectile kind (fire burns, frost freezes, piercing shatters the frozen), freezing, death, and two small
 /// animations (idle sway of the pelvis, head tilt when hit).
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The design names both, letter for letter: a field and an operation that differ only in case.")]
 public abstract class PlayerBase : Component, IDamageble
 {
     public static event Action<PlayerBase> OnDie = delegate { };

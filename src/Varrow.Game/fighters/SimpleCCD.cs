@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Varrow.Engine.Mathx;
 using Varrow.Engine.Scene;
@@ -5,8 +6,9 @@ using Varrow.Engine.Scene;
 /// <summary>
 /// Bends a chain of joints so its end (a hand) reaches towards a target, by cyclic coordinate descent about the
 /// depth axis, late in every frame. Corrections are mirrored on flipped figures. Passes stop early once one turns
-/// no joint by <see cref="SmallestTurn"/> or more: the rest would leave the pose as it is, within that tolerance.
+/// no joint by <see cref="DefaultSmallestTurn"/> or more: the rest would leave the pose as it is, within that tolerance.
 /// </summary>
+[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The design places this class outside every namespace.")]
 public sealed class SimpleCCD : Component
 {
     public sealed class Node
@@ -30,10 +32,10 @@ public sealed class SimpleCCD : Component
     }
 
     /// <summary>Degrees: a joint step that would turn less than this leaves the joint alone.</summary>
-    public const float SmallestTurn = 0.001f;
+    public const float DefaultSmallestTurn = 0.001f;
 
     /// <summary>The least turn applied; 0 runs every pass in full, as the plain algorithm does.</summary>
-    internal float smallestTurn = SmallestTurn;
+    internal float smallestTurn = DefaultSmallestTurn;
 
     public int iterations = 5;
     public float damping = 1f;

@@ -11,8 +11,8 @@ namespace Varrow.History;
 /// </summary>
 public sealed class MatchRecorder : Component
 {
-    /// <summary>Set before the component is added to keep another history (a staged one); otherwise the data folder's.</summary>
-    public MatchHistory? history;
+    /// <summary>The history the matches go to: set before the component is added to keep another (a staged one); otherwise the data folder's, opened when it wakes.</summary>
+    public MatchHistory? keptHistory;
 
     /// <summary>Whether the match being watched runs with assist on; the assist mode sets it.</summary>
     public bool assist;
@@ -35,12 +35,12 @@ public sealed class MatchRecorder : Component
     private Action<PlayerBase>? onDie;
     private Action? onDragonDie, onLose;
 
-    public MatchHistory History => history ??= MatchHistory.InMemory();
+    public MatchHistory History => keptHistory ??= MatchHistory.InMemory();
 
     protected override void Awake()
     {
         base.Awake();
-        history ??= MatchHistory.Open(World.Platform.DataFolder, World.Log);
+        keptHistory ??= MatchHistory.Open(World.Platform.DataFolder, World.Log);
         onScreenAction = OnScreenAction;
         onFire = OnFire;
         onStrike = OnStrike;
@@ -63,14 +63,14 @@ public sealed class MatchRecorder : Component
         PlayerBase.OnDie -= onDie;
         Dragon.OnDie -= onDragonDie;
         Game.OnLose -= onLose;
-        history?.Dispose();
+        keptHistory?.Dispose();
         base.OnDestroy();
     }
 
     protected override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
-        history?.Flush();
+        keptHistory?.Flush();
     }
 
     private bool Running => watching && Game.Instance is { isStarted: true };

@@ -44,7 +44,7 @@ public static class GameVariables
 
     public static readonly IReadOnlyList<IReadOnlyList<BotEquip>> botEquipByLevel = BuildBotEquip();
 
-    private static IReadOnlyList<IReadOnlyList<BotEquip>> BuildBotEquip()
+    private static IReadOnlyList<BotEquip>[] BuildBotEquip()
     {
         static BotEquip E(WeaponType w, ArmorType h, ArmorType b, BoltType p, ShieldType s) => new(w, h, b, p, s);
         const BoltType I = BoltType.Iron, F = BoltType.Fire, R = BoltType.Frost, P = BoltType.Piercing;

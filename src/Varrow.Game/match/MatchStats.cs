@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Scene;
 
@@ -75,6 +76,7 @@ public sealed class MatchStats : Component
         seen.RemoveWhere(static c => c.IsDestroyed);
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read with the other counters of a run's statistics.")]
     public int BotsAlive
     {
         get

@@ -46,9 +46,9 @@ public sealed class DeviceHints : Component
     }
 
     /// <summary>A label whose text is worded for each device.</summary>
-    public void Add(UiText label, string pointer, string keyboard, string pad)
+    public void Add(UiText label, string forPointer, string forKeyboard, string forPad)
     {
-        wordings.Add(new Wording { label = label, pointer = pointer, keyboard = keyboard, pad = pad });
+        wordings.Add(new Wording { label = label, pointer = forPointer, keyboard = forKeyboard, pad = forPad });
         seenChanges = -1;
     }
 

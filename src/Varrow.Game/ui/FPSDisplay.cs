@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
@@ -5,6 +6,7 @@ using Varrow.Engine.Ui;
 /// The frame-rate label: 1 over the frame's real (unscaled) time, cut toward zero, as "60 FPS". A frame of no
 /// measured time (a host's first frame, a stalled clock) has no rate, so the label keeps the last one.
 /// </summary>
+[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The design places this class outside every namespace.")]
 public sealed class FPSDisplay : Component
 {
     public int avgFrameRate;

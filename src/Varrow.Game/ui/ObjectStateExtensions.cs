@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
 /// <summary>Lets any code hear a scene object being shown or hidden without that object's components knowing.</summary>
+[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The design places this class outside every namespace.")]
 public static class ObjectStateExtensions
 {
     public interface IStateListener

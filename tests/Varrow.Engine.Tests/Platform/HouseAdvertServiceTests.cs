@@ -3,9 +3,11 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Platform;
 
-public class HouseAdvertServiceTests
+public sealed class HouseAdvertServiceTests : IDisposable
 {
     private readonly TestHost host = new(frameSeconds: 0.05f);
+
+    public void Dispose() => host.Dispose();
     private readonly List<AdvertResult> results = new();
 
     private HouseAdvertService Service => (HouseAdvertService)host.World.Platform.Adverts;

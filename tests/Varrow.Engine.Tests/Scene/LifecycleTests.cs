@@ -3,9 +3,11 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Scene;
 
-public class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Journal journal = new();
 
     private Probe AddProbe(GameObject go, string label) => AddProbe(go, label, journal);

@@ -21,6 +21,7 @@ public sealed class Journal
 }
 
 /// <summary>A component that writes every lifecycle step to a journal, with optional hooks to act inside a step.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Set like a component's template values.")]
 public class Probe : Component
 {
     public Journal? journal;

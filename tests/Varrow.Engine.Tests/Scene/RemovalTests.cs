@@ -3,9 +3,11 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Scene;
 
-public class RemovalTests
+public sealed class RemovalTests : IDisposable
 {
     private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Journal journal = new();
 
     private Probe Spawn(string label, Transform? parent = null)

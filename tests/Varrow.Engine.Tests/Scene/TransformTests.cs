@@ -5,10 +5,12 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Scene;
 
-public class TransformTests
+public sealed class TransformTests : IDisposable
 {
     private const float Tol = 1e-4f;
     private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     private Transform Node(string name, float x, float y, float angle = 0f, float sx = 1f, float sy = 1f, Transform? parent = null)
     {

@@ -4,9 +4,11 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Timing;
 
-public class DelayedCallTests
+public sealed class DelayedCallTests : IDisposable
 {
     private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly List<long> firedAt = new();
     private readonly Probe owner;
 

@@ -6,9 +6,11 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Timing;
 
-public class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
     private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly List<string> steps = new();
     private readonly Probe owner;
 
@@ -126,8 +128,8 @@ public class RoutineTests
         owner.StopAllCoroutines();
         host.Steps(2);
 
-        Assert.DoesNotContain(steps, s => s.StartsWith("a", StringComparison.Ordinal) && s.EndsWith("@2", StringComparison.Ordinal));
-        Assert.DoesNotContain(steps, s => s.StartsWith("b", StringComparison.Ordinal) && s.EndsWith("@2", StringComparison.Ordinal));
+        Assert.DoesNotContain(steps, s => s.StartsWith('a') && s.EndsWith("@2", StringComparison.Ordinal));
+        Assert.DoesNotContain(steps, s => s.StartsWith('b') && s.EndsWith("@2", StringComparison.Ordinal));
         Assert.Contains("c3@3", steps);
     }
 

@@ -7,10 +7,12 @@ using Varrow.Testing;
 
 namespace Varrow.Engine.Tests.Tweening;
 
-public class TweenTests
+public sealed class TweenTests : IDisposable
 {
     // Sixteen frames a second: a one-second tween is sampled at exact binary fractions.
     private readonly TestHost host = new(frameSeconds: 1f / 16f);
+
+    public void Dispose() => host.Dispose();
     private readonly Transform target;
 
     public TweenTests()

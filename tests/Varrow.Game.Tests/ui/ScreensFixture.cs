@@ -31,6 +31,7 @@ internal sealed class ScreensFixture : IDisposable
     public TestHost Host { get; }
     public GameWorld World => Host.World;
     public GameUI Ui { get; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read beside the fixture's other views of the scene.")]
     public Game Game => Game.Instance!;
     public List<Uri> Opened { get; }
     public int Crystals => World.Prefs.GetInt(PrefKeys.Crystals, 0);

@@ -164,7 +164,7 @@ internal static class UiKit
         var holder = UiRect.Create("crystal", parent);
         var a = anchor ?? Centre;
         holder.Anchor(a, at, new Vector2(size, size), a);
-        UiSprites.Draw(holder, "icon", UiSprites.Single(EffectArt.PrizeCrystal), new Vector2(size, size));
+        UiSprites.Draw(holder, "icon", UiSprites.One(EffectArt.PrizeCrystal), new Vector2(size, size));
         return holder;
     }
 }

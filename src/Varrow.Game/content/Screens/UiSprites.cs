@@ -46,7 +46,7 @@ public static class UiSprites
         return true;
     }
 
-    public static List<PlacedSprite> Single(VectorSprite sprite) => new() { new PlacedSprite(sprite, Vector2.Zero, 0f, Vector2.One, Color.White, 0) };
+    public static List<PlacedSprite> One(VectorSprite sprite) => new() { new PlacedSprite(sprite, Vector2.Zero, 0f, Vector2.One, Color.White, 0) };
 
     public static List<PlacedSprite> Stack(IEnumerable<VectorSprite> sprites) =>
         sprites.Select((s, i) => new PlacedSprite(s, Vector2.Zero, 0f, Vector2.One, Color.White, i)).ToList();

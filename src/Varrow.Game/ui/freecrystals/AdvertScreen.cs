@@ -37,10 +37,10 @@ public static class AdvertScreen
         var gear = new List<UiRect>();
         int n = 0;
         foreach (var w in Enum.GetValues<WeaponType>())
-            gear.Add(UiSprites.Draw(gearAct, w.ToString(), UiSprites.Single(WeaponArt.For(w)), new Vector2(150f, 170f), new Vector2(-450f + 300f * n++, 110f)));
+            gear.Add(UiSprites.Draw(gearAct, w.ToString(), UiSprites.One(WeaponArt.For(w)), new Vector2(150f, 170f), new Vector2(-450f + 300f * n++, 110f)));
         n = 0;
         foreach (var s in ShieldMaterials.Carried.Select(m => m.Kind))
-            gear.Add(UiSprites.Draw(gearAct, s.ToString(), UiSprites.Single(ShieldArt.For(s)!), new Vector2(130f, 150f), new Vector2(-480f + 180f * n++, -150f)));
+            gear.Add(UiSprites.Draw(gearAct, s.ToString(), UiSprites.One(ShieldArt.For(s)!), new Vector2(130f, 150f), new Vector2(-480f + 180f * n++, -150f)));
         foreach (var a in ArmorGrades.Worn.Select(g => g.Kind))
             gear.Add(UiSprites.Draw(gearAct, "helm " + a, UiSprites.Stack(ArmorArt.HeadPieces(a).Select(p => p.Sprite)), new Vector2(130f, 130f), new Vector2(-480f + 180f * n++, -150f)));
 

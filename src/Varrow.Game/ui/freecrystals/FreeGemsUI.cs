@@ -68,9 +68,6 @@ public sealed class FreeGemsUI : Component
         Changed();
     }
 
-    /// <summary>The timer's text: "MM:SS", rebuilt only when the second it shows changes.</summary>
-    public string TimerText => countdown.Text;
-
     private void ShowTime()
     {
         if (countdown.Set(currTime) && timerText != null) timerText.text = countdown.Text;

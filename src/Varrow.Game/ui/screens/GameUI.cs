@@ -51,7 +51,10 @@ public sealed partial class GameUI : Component
     public ArrowButtonInfo[] buttonInfos = Array.Empty<ArrowButtonInfo>();
     public UiButton? healButton;
     public UiImage? healProgress;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The screens controller's own values by name; the heal cooldown keeps them.")]
     public int healCost => HealCooldown.Cost;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The screens controller's own values by name; the heal cooldown keeps them.")]
     public float healCooldown => HealCooldown.Seconds;
 
     /// <summary>Cooldown of the heal still to run; full when the controller is made.</summary>

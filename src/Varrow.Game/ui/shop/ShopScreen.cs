@@ -155,7 +155,7 @@ public static class ShopScreen
     {
         OfferKind.Weapon => new List<PlacedSprite> { new(WeaponArt.For(offer.Weapon), Vector2.Zero, WeaponKinds.Of(offer.Weapon).ShopIconAngle, Vector2.One, Color.White, 0) },
         OfferKind.Armor => UiSprites.Stack((offer.Prefix == PrefKeys.HeadArmorPrefix ? ArmorArt.HeadPieces(offer.Armor) : ArmorArt.BodyPieces(offer.Armor)).Select(p => p.Sprite)),
-        OfferKind.Shield => UiSprites.Single(ShieldArt.For(offer.Shield)!),
+        OfferKind.Shield => UiSprites.One(ShieldArt.For(offer.Shield)!),
         _ => ArrowArt(offer.Bolt),
     };
 

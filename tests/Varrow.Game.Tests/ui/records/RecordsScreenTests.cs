@@ -56,7 +56,7 @@ public sealed class RecordsScreenTests
     {
         using var s = new ScreensFixture();
         // Twelve matches, scores 1 to 12: the latest (12) comes first.
-        Game.Instance!.GetComponent<MatchRecorder>()!.history = MatchHistory.Staged(RecordsGallery.StagedMatches().Take(12).Select((m, i) => m with { Score = i + 1 }));
+        Game.Instance!.GetComponent<MatchRecorder>()!.keptHistory = MatchHistory.Staged(RecordsGallery.StagedMatches().Take(12).Select((m, i) => m with { Score = i + 1 }));
         s.Click("Menu/Records");
         s.Host.Run(0.5f);
         (string click, string top, bool newer, bool older)[] steps =
