@@ -32,19 +32,24 @@ public static class Program
         foreach (var scenario in chosen)
         {
             string? skip = scenario.SkipReason;
-            Console.WriteLine(skip != null ? $"scenario={scenario.Name} skipped: {skip}" : Run(scenario));
+            if (skip != null) Console.WriteLine($"scenario={scenario.Name} skipped: {skip}");
+            else Run(scenario);
         }
         return 0;
     }
 
-    private static string Run(IScenario scenario)
+    private static void Run(IScenario scenario)
     {
-        scenario.Setup();
         var cost = FrameMeter.Measure(scenario);
         double ratio = cost.FloorUs > 0 ? cost.FrameUs / cost.FloorUs : 0;
         double workRatio = cost.WorkFloorUs > 0 ? cost.FrameUs / cost.WorkFloorUs : 0;
 
-        return string.Create(CultureInfo.InvariantCulture,
-            $"scenario={scenario.Name} frame_us={cost.FrameUs:0.0} floor_us={cost.FloorUs:0.0} ratio={ratio:0.00} alloc_bytes_per_frame={cost.AllocBytesPerFrame} work_floor_us={cost.WorkFloorUs:0.0} work_ratio={workRatio:0.00}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scenario={scenario.Name} frame_us={cost.FrameUs:0.0} floor_us={cost.FloorUs:0.0} ratio={ratio:0.00} alloc_bytes_per_frame={cost.AllocBytesPerFrame} work_floor_us={cost.WorkFloorUs:0.0} work_ratio={workRatio:0.00}"));
+        // Code still being compiled for the span makes its figures depend on what ran before it in the process.
+        if (!cost.RehearsalSettled)
+            Console.Error.WriteLine($"warning: {scenario.Name}: the JIT did not come to rest within {JitSettle.Limit.TotalSeconds:0} s before the span; the figures may depend on which scenarios ran before");
+        if (cost.MethodsCompiledInSpan > 0)
+            Console.Error.WriteLine($"warning: {scenario.Name}: the span ran {cost.MethodsCompiledInSpan} methods not compiled before it; the figures depend on which scenarios ran before (DOTNET_JitStdOutFile=FILE DOTNET_JitDisasmSummary=1 lists what is compiled when)");
     }
 }
