@@ -8,7 +8,9 @@ namespace Varrow.Bench;
 /// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A work_floor_us=W work_ratio=Q</c> (a floor and
 /// its ratio are 0 where the scenario has none). Scripts read the fields by name; new ones go at the end.
 /// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
-/// (the drawn frame without a display) prints <c>scenario=NAME skipped: REASON</c> and the others go on.
+/// (the drawn frame without a display) prints <c>scenario=NAME skipped: REASON</c> and the others go on. The figures do
+/// not depend on which scenarios are named or in what order (see <see cref="FrameMeter"/>); a span that still ran
+/// code compiled for the first time in it, or a JIT that would not come to rest, is told on stderr.
 /// </summary>
 public static class Program
 {
