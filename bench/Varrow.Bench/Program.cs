@@ -9,8 +9,10 @@ namespace Varrow.Bench;
 /// its ratio are 0 where the scenario has none). Scripts read the fields by name; new ones go at the end.
 /// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
 /// (the drawn frame without a display) prints <c>scenario=NAME skipped: REASON</c> and the others go on. The figures do
-/// not depend on which scenarios are named or in what order (see <see cref="FrameMeter"/>); a span that still ran
-/// code compiled for the first time in it, or a JIT that would not come to rest, is told on stderr.
+/// not depend on which scenarios are named or in what order: each scenario is rehearsed before it is measured (see
+/// <see cref="FrameMeter"/>), and where several are named each runs in a process of its own (<see cref="OwnProcess"/>);
+/// one that fails is told and the run ends with 1. A span that still ran code compiled for the first time in it, or a
+/// JIT that would not come to rest, is told on stderr.
 /// </summary>
 public static class Program
 {
@@ -29,15 +31,27 @@ public static class Program
             if (!chosen.Contains(scenario)) chosen.Add(scenario);
         }
         if (chosen.Count == 0) chosen.AddRange(catalog);
-        CastCacheWarmup.Fill();
+        if (chosen.Count > 1) return RunApart(chosen);
 
+        CastCacheWarmup.Fill();
+        string? skip = chosen[0].SkipReason;
+        if (skip != null) Console.WriteLine($"scenario={chosen[0].Name} skipped: {skip}");
+        else Run(chosen[0]);
+        return 0;
+    }
+
+    /// <summary>Each scenario in a process of its own, one after another; a failed one is told and the others go on.</summary>
+    private static int RunApart(List<IScenario> chosen)
+    {
+        int result = 0;
         foreach (var scenario in chosen)
         {
-            string? skip = scenario.SkipReason;
-            if (skip != null) Console.WriteLine($"scenario={scenario.Name} skipped: {skip}");
-            else Run(scenario);
+            int? code = OwnProcess.Run(scenario.Name);
+            if (code == 0) continue;
+            if (code != null) Console.Error.WriteLine($"error: {scenario.Name}: its process ended with exit code {code}");
+            result = 1;
         }
-        return 0;
+        return result;
     }
 
     private static void Run(IScenario scenario)
