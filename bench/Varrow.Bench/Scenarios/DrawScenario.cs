@@ -30,6 +30,9 @@ public sealed class DrawScenario : IScenario
     private ViewFit fit;
 
     public string Name => "draw";
+
+    // Shares the window: one is opened for the whole run.
+    public IScenario CreateRehearsal() => new DrawScenario();
     public bool HasFloor => true;
     // A drawn frame takes milliseconds: the JIT settles in a few hundred.
     public int WarmupFrames => 300;
@@ -38,13 +41,16 @@ public sealed class DrawScenario : IScenario
 
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // As the game's window, less vsync.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Varrow draw benchmark");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        Raylib.SetTargetFPS(0);
-        Rlgl.DisableBackfaceCulling();
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // As the game's window, less vsync.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(Width, Height, "Varrow draw benchmark");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+            Raylib.SetTargetFPS(0);
+            Rlgl.DisableBackfaceCulling();
+        }
 
         var log = new Log();
         renderer = new SceneRenderer(log);
@@ -71,6 +77,15 @@ public sealed class DrawScenario : IScenario
         renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         ui.Draw(world, fit);
         Raylib.EndDrawing();
+    }
+
+    // The scene and the drawing resources go (the scene would otherwise answer the game's static events raised by the
+    // next one); the window stays until the run ends.
+    public void EndSpan()
+    {
+        foreach (var root in world.Roots.ToList()) world.DestroyImmediate(root);
+        ui.Dispose();
+        renderer.Dispose();
     }
 
     public void Floor()

@@ -17,6 +17,8 @@ public sealed class EngineScenario : IScenario
 
     public string Name => "engine";
 
+    public IScenario CreateRehearsal() => new EngineScenario();
+
     public void Setup()
     {
         world = new GameWorld(new WorldOptions { Seed = 1 });

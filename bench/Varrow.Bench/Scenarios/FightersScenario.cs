@@ -10,6 +10,8 @@ public sealed class FightersScenario : SimulatedScenario
 {
     public override string Name => "fighters";
 
+    public override IScenario CreateRehearsal() => new FightersScenario();
+
     protected override (GameWorld, List<Bolt>) Build()
     {
         var world = new GameWorld(new WorldOptions { Seed = 2 });

@@ -27,6 +27,8 @@ public sealed class MatchScenario : SimulatedScenario
 
     public override string Name => "match" + botCount;
 
+    public override IScenario CreateRehearsal() => new MatchScenario(botCount);
+
     protected override (GameWorld, List<Bolt>) Build()
     {
         var world = new GameWorld(new WorldOptions { Seed = 3 });

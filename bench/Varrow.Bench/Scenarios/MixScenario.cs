@@ -20,6 +20,8 @@ public sealed class MixScenario : IScenario
 
     public string Name => "mix";
 
+    public IScenario CreateRehearsal() => new MixScenario();
+
     public void Setup()
     {
         clips = SoundLibrary.CreateEffects().ToArray();

@@ -16,8 +16,17 @@ public sealed class ShotsScenario : IScenario
     private BotIKArcher[] bots = null!;
     private bool[] held = null!;
     private int frames, shots;
+    private readonly bool rehearsal;
+
+    public ShotsScenario() : this(rehearsal: false) { }
+
+    private ShotsScenario(bool rehearsal) => this.rehearsal = rehearsal;
 
     public string Name => "shots";
+
+    // Plays on past its span, so it has no count to tell.
+    public IScenario CreateRehearsal() => new ShotsScenario(rehearsal: true);
+
     public int WarmupFrames => 5_000;
     public int SpanFrames => 3_600;
 
@@ -56,7 +65,7 @@ public sealed class ShotsScenario : IScenario
     // it answers no static event of a scenario measured after it.
     public void EndSpan()
     {
-        Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
+        if (!rehearsal) Console.Error.WriteLine($"shots: {shots} in the span of {SpanFrames} frames");
         foreach (var root in world.Roots.ToList()) world.DestroyImmediate(root);
     }
 }

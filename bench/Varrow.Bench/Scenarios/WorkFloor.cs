@@ -130,6 +130,14 @@ internal sealed class BareFloor
         Wrap(flying);
     }
 
+    /// <summary>A copy of a bare world's bodies, as the game's own bare copy makes of its live ones.</summary>
+    public static AWorld Copy(AWorld from)
+    {
+        var copy = new AWorld(from.Gravity);
+        foreach (var body in from.BodyList) body.DeepClone(copy);
+        return copy;
+    }
+
     public static void Wrap(Body[] flying)
     {
         foreach (var b in flying)
