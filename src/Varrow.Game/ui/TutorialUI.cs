@@ -63,6 +63,9 @@ public sealed class TutorialUI : Component
         MoveVertical(true);
     }
 
+    /// <summary>Shown for the rules: a closed overlay still fading out is closed.</summary>
+    private bool IsOpen => gameObject.activeInHierarchy && PanelTransition.IsShown(gameObject);
+
     public void MoveVertical(bool toUp)
     {
         handVerticalMove?.SetActive(true);
@@ -110,7 +113,7 @@ public sealed class TutorialUI : Component
 
     public void PushToArrow()
     {
-        if (!gameObject.activeInHierarchy || handArrow == null) return;
+        if (!IsOpen || handArrow == null) return;
         var t = handArrow.transform;
         pressFrom = t.localPosition;
         World.Tweens.LocalMove(t, pressFrom + new Vector3(50f, -50f, 0f), PressStepSeconds).OnComplete(pressBack!);
@@ -119,6 +122,7 @@ public sealed class TutorialUI : Component
 
     private void Pressed()
     {
+        if (!IsOpen) return;
         isArrowOn = !isArrowOn;
         arrowSelection?.SetActive(isArrowOn);
         if (handArrow != null) World.Tweens.Scale(handArrow.transform, new Vector3(1.5f, 1.5f, 1.5f), PressStepSeconds);
@@ -128,6 +132,7 @@ public sealed class TutorialUI : Component
 
     public void OnTutorClose()
     {
+        CancelInvoke(nameof(PushToArrow));
         Quiver.Of(World.Prefs).Choose(ArrowKinds.Unlimited);
         if (handArrow != null) World.Tweens.Kill(handArrow.transform);
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
