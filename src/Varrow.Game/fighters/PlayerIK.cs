@@ -4,6 +4,7 @@ namespace Varrow;
 public abstract class PlayerIK : PlayerBase
 {
     private Action<float, float>? onSwipe, onStart, onRelease;
+    private float aimRestY;
 
     protected override void Awake()
     {
@@ -27,6 +28,7 @@ public abstract class PlayerIK : PlayerBase
     protected override void Start()
     {
         base.Start();
+        if (aim != null) aimRestY = aim.localPosition.Y;
         int headIndex = SavedProgress.HeadArmorIndex(World.Prefs, World.Log);
         int bodyIndex = SavedProgress.BodyArmorIndex(World.Prefs, World.Log);
         armorController?.SetArmors(new Dictionary<BodyPart, int> { [BodyPart.Head] = headIndex, [BodyPart.BodyPart] = bodyIndex });
@@ -50,6 +52,13 @@ public abstract class PlayerIK : PlayerBase
         currentForce = maxForce;
         var p = aim.localPosition;
         aim.localPosition = p with { Y = Math.Clamp(p.Y + aimSpeed * y, bottompAimOffset, topAimOffset) };
+    }
+
+    /// <summary>Back to the pose the fighter came in with: the resting angle and no draw (after the tutorial drove it).</summary>
+    public virtual void ReturnToRest()
+    {
+        if (aim != null) aim.SetLocalY(aimRestY);
+        currentForce = minForce;
     }
 
     /// <summary>Force for a pull of <paramref name="pull"/> out of <paramref name="fullPull"/>.</summary>

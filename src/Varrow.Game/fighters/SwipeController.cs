@@ -28,9 +28,13 @@ public class SwipeController : Component
     public float currentX;
     public bool isPrevPressed;
 
+    /// <summary>The player's own pointer went down on the field and is still held: the player is aiming now.</summary>
+    public bool IsDragging { get; private set; }
+
     protected override void Update()
     {
         base.Update();
+        if (!World.Pointer.held) IsDragging = false;
         var ui = World.Ui;
         if (ui.IsPointerOverElement() || ui.IsElementSelected())
         {
@@ -49,6 +53,7 @@ public class SwipeController : Component
         if (pointer.wentDown)
         {
             Record();
+            IsDragging = true;
             OnStart(currentX, currentY);
         }
         if (pointer.wentUp) OnRelease(currentX, currentY);
