@@ -22,7 +22,7 @@ public static class HostOptionsParser
     public const int MaxFpsCap = 1000;
 
     /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
-    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
+    public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial", "assist" };
 
     public const string Usage =
         """
@@ -38,7 +38,7 @@ public static class HostOptionsParser
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
           --gallery NAME       show a staged scene: day, evening, night, burning, frozen, dragon,
-                               menu, hud, pause, lose, shop, freegems, advert or tutorial
+                               menu, hud, pause, lose, shop, freegems, advert, tutorial or assist
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run

@@ -35,6 +35,9 @@ public abstract class PlayerIK : PlayerBase
         SetShield(SavedProgress.PlayerShield(World.Prefs, World.Log));
     }
 
+    /// <summary>The base life, and the hits assist mode adds for the player.</summary>
+    protected override int StartingLife => base.StartingLife + AssistSettings.ExtraLife(World.Prefs);
+
     protected virtual void OnSwipeStart(float x, float y)
     {
         if (!isFrozen && HasBolt()) isAiming = true;

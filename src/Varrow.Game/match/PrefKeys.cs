@@ -44,6 +44,15 @@ public static class PrefKeys
     /// <summary>1 shows the dotted start of the flight while aiming; absent: 1.</summary>
     public const string AimPreview = "aimPreview";
 
+    /// <summary>Assist: the game's speed in percent, 100, 85 or 70; absent or any other value: 100.</summary>
+    public const string AssistGameSpeed = "assistGameSpeed";
+
+    /// <summary>Assist: hits the player's archer takes on top of the base life, 0, 1 or 2; absent or any other value: 0.</summary>
+    public const string AssistExtraLife = "assistExtraLife";
+
+    /// <summary>Assist: 1 draws the flight preview until the arc lands or leaves the view; absent: 0.</summary>
+    public const string AssistLongPreview = "assistLongPreview";
+
     public const string BoltAmountPrefix = "BoltAmount_";
     public const string WeaponBoughtPrefix = "isWeaponBouth_";
     public const string ArmorBoughtPrefix = "isArmorBouth";

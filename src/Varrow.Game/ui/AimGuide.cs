@@ -20,6 +20,15 @@ public sealed class AimGuide : Component
     /// <summary>Seconds of flight between two dots.</summary>
     public float dotInterval = 0.05f;
 
+    /// <summary>Dots of the usual preview; the rest of <see cref="dots"/> serve the long one (assist mode).</summary>
+    public int shortDotCount = 9;
+
+    /// <summary>Seconds of flight between two dots of the long preview.</summary>
+    public float longDotInterval = 0.1f;
+
+    /// <summary>The long preview ends where the arc meets the ground.</summary>
+    public float groundY = float.NegativeInfinity;
+
     /// <summary>Where the labels sit, from the archer's feet: behind his head, clear of the flight that leaves ahead of him.</summary>
     public Vector2 labelOffset = new(-1.6f, 6.6f);
 
@@ -92,15 +101,26 @@ public sealed class AimGuide : Component
         var v = dir * (player.currentForce / mass * PhysicsWorld.FixedStep);
         var g = World.Physics.gravity;
         var p0 = new Vector2(bolt.transform.position.X, bolt.transform.position.Y);
-        for (int i = 0; i < dots.Count; i++)
+        bool whole = AssistSettings.LongPreview(World.Prefs);
+        int count = whole ? dots.Count : Math.Min(shortDotCount, dots.Count);
+        float interval = whole ? longDotInterval : dotInterval;
+        var cam = World.MainCamera;
+        float halfWidth = cam == null ? float.PositiveInfinity : cam.HalfWidth, halfHeight = cam?.orthographicSize ?? float.PositiveInfinity;
+        var centre = cam == null ? Vector3.Zero : cam.transform.position;
+        int shown = 0;
+        for (int i = 0; i < count; i++)
         {
-            float t = (i + 1) * dotInterval;
+            float t = (i + 1) * interval;
             var p = p0 + v * t + 0.5f * g * t * t;
+            // The long one runs until the arc lands or leaves the view.
+            if (whole && (p.Y < groundY || MathF.Abs(p.X - centre.X) > halfWidth || MathF.Abs(p.Y - centre.Y) > halfHeight)) break;
             var dot = dots[i];
             dot.gameObject.SetActive(true);
             dot.transform.position = new Vector3(p, 0);
-            dot.color = dot.color with { a = 1f - i / (float)(dots.Count + 1) };
+            dot.color = dot.color with { a = whole ? 1f - 0.6f * i / count : 1f - i / (float)(count + 1) };
+            shown++;
         }
+        for (int i = shown; i < dots.Count; i++) dots[i].gameObject.SetActive(false);
     }
 
     private void Show(bool show)

@@ -128,6 +128,8 @@ public sealed partial class GameUI
         Prefs.SetInt(PrefKeys.PrevMaxScores, SavedProgress.MaxScores(Prefs, World.Log));
         if (loseScoresText != null) loseScoresText.text = ScoreLine(currentScores, best);
         loseCrystalsText?.SetNumber(matchCrystals);
+        shortMatches.MatchEnded(CurrentGame?.gameTime ?? 0f);
+        assistOffer?.SetActive(shortMatches.ShouldOffer);
         Invoke(nameof(ShowLose), showLose!, LoseDelay);
     }
 

@@ -57,6 +57,10 @@ public sealed partial class GameUI : Component
     /// <summary>The privacy-policy page, from the settings record.</summary>
     public string policyAddress = string.Empty;
 
+    /// <summary>The lose screen's line offering assist mode, shown after quick defeats in a row.</summary>
+    public GameObject? assistOffer;
+    public readonly ShortMatchStreak shortMatches = new();
+
     /// <summary>Crystals paid since the match began; charges (heals) are not taken off.</summary>
     public int matchCrystals;
 
@@ -123,7 +127,7 @@ public sealed partial class GameUI : Component
             healProgress.fillAmount = 0f;
             healProgress.gameObject.SetActive(false);
         }
-        Time.timeScale = 1f;
+        Time.timeScale = AssistSettings.TimeScale(Prefs);
         ShowBonusLevel();
         OnScreenAction(nameof(OnStart));
     }
@@ -149,7 +153,7 @@ public sealed partial class GameUI : Component
     public void OnPause(bool pause)
     {
         SetShown(pausePanel, pause);
-        Time.timeScale = pause ? 0f : 1f;
+        Time.timeScale = pause ? 0f : AssistSettings.TimeScale(Prefs);
         OnScreenAction(nameof(OnPause));
     }
 

@@ -93,7 +93,7 @@ public class HostOptionsParserTests
     [InlineData("--fps-cap 1001", "--fps-cap needs frames per second from 10 to 1000")]
     [InlineData("--fps-cap 60.5", "--fps-cap needs frames per second")]
     [InlineData("--fps-cap", "--fps-cap needs a value")]
-    [InlineData("--gallery sunset", "--gallery needs one of day, evening, night, burning, frozen, dragon, menu, hud, pause, lose, shop, freegems, advert, tutorial, not 'sunset'")]
+    [InlineData("--gallery sunset", "--gallery needs one of day, evening, night, burning, frozen, dragon, menu, hud, pause, lose, shop, freegems, advert, tutorial, assist, not 'sunset'")]
     [InlineData("--gallery Day", "--gallery needs one of")]
     [InlineData("--gallery=", "--gallery needs one of")]
     [InlineData("--gallery day --gallery night", "--gallery is given more than once")]

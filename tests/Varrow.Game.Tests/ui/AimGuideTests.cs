@@ -5,9 +5,13 @@ namespace Varrow.GameTests.ui;
 /// <summary>The readout beside the archer while aiming, and the dotted start of the flight.</summary>
 public sealed class AimGuideTests
 {
-    private static (ScreensFixture s, PlayerIKArcher archer, AimGuide guide) Aiming(bool preview)
+    private static (ScreensFixture s, PlayerIKArcher archer, AimGuide guide) Aiming(bool preview, bool whole = false)
     {
-        var s = new ScreensFixture(prefs: p => p.SetInt(PrefKeys.AimPreview, preview ? 1 : 0));
+        var s = new ScreensFixture(prefs: p =>
+        {
+            p.SetInt(PrefKeys.AimPreview, preview ? 1 : 0);
+            if (whole) AssistSettings.SetLongPreview(p, true);
+        });
         s.Play();
         var archer = (PlayerIKArcher)s.Game.player!;
         Assert.True(s.Host.RunUntil(archer.HasBolt, 3f));
@@ -24,10 +28,12 @@ public sealed class AimGuideTests
         return (s, archer, guide);
     }
 
-    [Fact]
-    public void While_aiming_the_labels_show_the_draw_and_the_angle_and_the_dots_trace_the_flight_the_shot_then_takes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // assist mode's whole flight
+    public void While_aiming_the_labels_show_the_draw_and_the_angle_and_the_dots_trace_the_flight_the_shot_then_takes(bool whole)
     {
-        var (s, archer, guide) = Aiming(preview: true);
+        var (s, archer, guide) = Aiming(preview: true, whole);
         using var _ = s;
         Assert.Equal("50%", guide.strengthLabel!.text);
         var dir = archer.currentBolt!.transform.right;
@@ -36,8 +42,21 @@ public sealed class AimGuideTests
         // Read before the arm's last small settling step: within a degree of where it points now.
         int shown = int.Parse(guide.angleLabel!.text.TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, degrees - 1, degrees + 1);
-        Assert.All(guide.dots, d => Assert.True(d.gameObject.activeSelf));
-        var dots = guide.dots.Select(d => new Vector2(d.transform.position.X, d.transform.position.Y)).ToList();
+        var lit = guide.dots.TakeWhile(d => d.gameObject.activeSelf).ToList();
+        Assert.All(guide.dots.Skip(lit.Count), d => Assert.False(d.gameObject.activeSelf));
+        float interval = whole ? guide.longDotInterval : guide.dotInterval;
+        if (!whole) Assert.Equal(guide.shortDotCount, lit.Count);
+        else
+        {
+            // On until the arc lands or leaves the view: the next one would be below the ground or outside.
+            Assert.InRange(lit.Count, guide.shortDotCount + 1, guide.dots.Count - 1);
+            var cam = s.World.MainCamera!;
+            var last = lit[^1].transform.position;
+            var a = last - cam.transform.position;
+            Assert.True(last.Y < guide.groundY + 2.5f || MathF.Abs(a.X) > cam.HalfWidth - 3f || MathF.Abs(a.Y) > cam.orthographicSize - 3f,
+                $"the long preview stops in mid-air at {last}");
+        }
+        var dots = lit.Select(d => new Vector2(d.transform.position.X, d.transform.position.Y)).ToList();
 
         var bolt = archer.currentBolt!;
         var start = new Vector2(bolt.transform.position.X, bolt.transform.position.Y);
@@ -47,7 +66,7 @@ public sealed class AimGuideTests
         // Follow the shot: where it is after each dot's flight time, give or take a frame of it.
         var path = new List<(double t, Vector2 at)>();
         double t0 = double.NaN;
-        for (int i = 0; i < 60 && !bolt.IsDestroyed; i++)
+        for (int i = 0; i < 300 && !bolt.IsDestroyed && !(bolt.GetComponent<Bolt>() is { isFired: false } && !double.IsNaN(t0)); i++)
         {
             var p = new Vector2(bolt.transform.position.X, bolt.transform.position.Y);
             if (double.IsNaN(t0) && p != start) t0 = s.World.Time.time - 1 / 60.0;
@@ -56,7 +75,8 @@ public sealed class AimGuideTests
         }
         for (int i = 0; i < dots.Count; i++)
         {
-            double when = (i + 1) * guide.dotInterval;
+            double when = (i + 1) * interval;
+            if (when > path[^1].t) break; // it struck something first
             var near = path.OrderBy(q => Math.Abs(q.t - when)).First();
             Assert.True(Vector2.Distance(near.at, dots[i]) < 0.8f, $"dot {i} at {dots[i]}, the shot at {near.at}");
         }

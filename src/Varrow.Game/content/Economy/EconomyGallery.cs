@@ -6,11 +6,11 @@ namespace Varrow.Content.Economy;
 
 /// <summary>
 /// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
-/// counting down over it, the house advert in its last act, and the first match's tutorial.
+/// counting down over it, the house advert in its last act, the first match's tutorial and the assist page.
 /// </summary>
 public static class EconomyGallery
 {
-    private static readonly string[] Names = { "shop", "freegems", "advert", "tutorial" };
+    private static readonly string[] Names = { "shop", "freegems", "advert", "tutorial", "assist" };
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -53,6 +53,13 @@ public static class EconomyGallery
                         PanelTransition.SetShown(ui.titlePanel, false);
                         ui.OnShop();
                         PanelTransition.SetShown(screens.Economy.FreeCrystals.Panel.gameObject, true);
+                        break;
+                    case "assist":
+                        AssistSettings.SetGameSpeed(prefs, 85);
+                        AssistSettings.SetExtraLife(prefs, 1);
+                        AssistSettings.SetLongPreview(prefs, true);
+                        PanelTransition.SetShown(ui.titlePanel, false);
+                        screens.Assist.Open(ui.menuPanel!);
                         break;
                     case "advert":
                         adverts.Initialize(world.Platform.Settings.AdGameId, testMode: true);

@@ -116,7 +116,8 @@ internal sealed class MenuScreens
             focusPauseToggle = UiKit.Switch(card, "FocusPause", "Pause when the window loses focus", new Vector2(0f, -390f), w),
             aimPreviewToggle = UiKit.Switch(card, "AimPreview", "Show the flight while aiming", new Vector2(0f, -446f), w),
         };
-        UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
+        // The assist page's button sits beside it, on the right.
+        UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), screen.Close, primary: true, width: 260f);
         panel.gameObject.AddComponent(screen);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += screen.Close;
         return screen;

@@ -21,6 +21,7 @@ public static class ScreensScene
     {
         public required Economy.EconomyScreens Economy { get; init; }
         public required UiButton LoseShop { get; init; }
+        public required AssistScreen Assist { get; init; }
     }
 
     public static Built Build(GameWorld world, string policyAddress)
@@ -47,6 +48,8 @@ public static class ScreensScene
         match.BuildPauseAndLose();
         var settings = menus.BuildSettings();
         ui.settingsPanel = settings.gameObject;
+        var assist = AssistScreens.Build(root, settings.gameObject.transform.Find("Card")!.gameObject.GetComponent<UiRect>()!,
+            match.LoseCard, ui);
         var economy = Economy.EconomyScreens.Build(canvas, ui);
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
@@ -70,7 +73,7 @@ public static class ScreensScene
         BuildAimGuide(world);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
-            Economy = economy, LoseShop = match.LoseShop,
+            Economy = economy, LoseShop = match.LoseShop, Assist = assist,
         };
     }
 
@@ -84,8 +87,13 @@ public static class ScreensScene
             var l = new GameObject(world, name, go.transform);
             return l.AddComponent(new TextLabel { size = 1.15f, color = Palette.Skin, outline = outline, align = align, sortingOrder = 210 });
         }
-        var guide = new AimGuide { strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
-        for (int i = 0; i < 9; i++)
+        var guide = new AimGuide
+        {
+            strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right),
+            groundY = GroundTemplate.SurfaceY,
+        };
+        // The usual nine, and enough more for the long preview to cover a full-strength flight across the view.
+        for (int i = 0; i < 40; i++)
         {
             var dot = new GameObject(world, "dot" + i, go.transform);
             guide.dots.Add(dot.AddComponent(new SpriteRenderer { sprite = UiArt.PreviewDot, sortingOrder = 205 }));
