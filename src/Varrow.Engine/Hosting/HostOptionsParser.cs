@@ -21,6 +21,9 @@ public static class HostOptionsParser
     public const int MinFpsCap = 10;
     public const int MaxFpsCap = 1000;
 
+    /// <summary>The built-in player's levels <c>--autoplay-skill</c> takes.</summary>
+    public static readonly IReadOnlyList<string> AutoplaySkills = new[] { "novice", "average", "expert" };
+
     /// <summary>The staged scenes <c>--gallery</c> can show.</summary>
     public static readonly IReadOnlyList<string> GalleryNames = new[] { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial", "assist" };
 
@@ -33,6 +36,7 @@ public static class HostOptionsParser
           --fixed-dt S         advance the game S seconds per frame (0 < S <= 0.1), whatever the wall clock
           --screenshot PATH    write the last frame as a PNG before quitting
           --autoplay           a built-in player takes the controls
+          --autoplay-skill S   the same, playing as a novice, average or expert player (--autoplay: expert)
           --headless           no window, no audio: run the engine only (needs --frames)
           --width W            window width in pixels
           --height H           window height in pixels
@@ -46,7 +50,7 @@ public static class HostOptionsParser
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--help" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--autoplay-skill" };
 
     public static ParsedOptions Parse(IReadOnlyList<string> args)
     {
@@ -135,6 +139,11 @@ public static class HostOptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap < MinFpsCap || cap > MaxFpsCap)
                     return $"--fps-cap needs frames per second from {MinFpsCap} to {MaxFpsCap}, not '{value}'";
                 o = o with { FpsCap = cap };
+                return null;
+            case "--autoplay-skill":
+                if (!AutoplaySkills.Contains(value, StringComparer.Ordinal))
+                    return $"--autoplay-skill needs one of {string.Join(", ", AutoplaySkills)}, not '{value}'";
+                o = o with { Autoplay = true, AutoplaySkill = value };
                 return null;
             case "--gallery":
                 if (!GalleryNames.Contains(value, StringComparer.Ordinal))

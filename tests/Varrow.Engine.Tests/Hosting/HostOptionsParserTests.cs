@@ -102,6 +102,9 @@ public class HostOptionsParserTests
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--autoplay-skill master", "--autoplay-skill needs one of novice, average, expert, not 'master'")]
+    [InlineData("--autoplay-skill Novice", "--autoplay-skill needs one of")]
+    [InlineData("--autoplay-skill", "--autoplay-skill needs a value")]
     public void BadCommandLinesAreRefusedWithOneLineSayingWhy(string line, string expectedError)
     {
         var result = HostOptionsParser.Parse(Split(line));
@@ -122,6 +125,18 @@ public class HostOptionsParserTests
     {
         Assert.Equal(name, ParseOk("--gallery " + name).Gallery);
         Assert.Equal(name, ParseOk("--gallery=" + name + " --frames 90").Gallery);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", null)]
+    [InlineData("--autoplay-skill novice", "novice")]
+    [InlineData("--autoplay --autoplay-skill=average", "average")]
+    [InlineData("--autoplay-skill expert --headless --frames 9", "expert")]
+    public void A_skill_level_turns_the_built_in_player_on_at_that_level(string line, string? skill)
+    {
+        var o = ParseOk(line);
+        Assert.True(o.Autoplay);
+        Assert.Equal(skill, o.AutoplaySkill);
     }
 
     [Fact]

@@ -58,4 +58,42 @@ public sealed class EconomyAutoplayTests
             GameUI.OnScreenAction -= onAction;
         }
     }
+
+    [Fact]
+    public void A_novice_claims_nothing_watches_nothing_keeps_to_iron_and_the_summary_names_the_match_before_its_first_purchase()
+    {
+        var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
+        host.World.Platform.NetworkReachable = static () => true;
+        host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
+        MatchScene.Build(host.World, new HostOptions { Autoplay = true, AutoplaySkill = "novice" });
+        var pilot = host.World.FindObjectOfType<ScreenPilot>()!;
+        var stats = host.World.FindObjectOfType<MatchStats>()!;
+        var service = (HouseAdvertService)host.World.Platform.Adverts;
+        var adverts = new List<AdvertResult>();
+        service.Ended += adverts.Add;
+        int matches = 0;
+        Action<string> onAction = a => { if (a == nameof(GameUI.OnStart)) matches++; };
+        GameUI.OnScreenAction += onAction;
+        try
+        {
+            Assert.True(host.RunUntil(() => Game.Instance is { isStarted: true, isTutor: false }, 20f), "the tutorial is closed");
+            var archer = Game.Instance!.player!;
+            archer.TakeDamage(1); // hurt, with the crystals for a heal
+            host.Run(8f);
+            Assert.False(archer.IsFullHealth());
+            Assert.Equal(0, Quiver.Of(host.World.Prefs).ChosenPosition);
+            Assert.Equal(0, stats.heals);
+
+            archer.TakeDamage(100);
+            Assert.True(host.RunUntil(() => matches == 2, 60f), "a second match starts from the shop");
+            Assert.Equal(1, stats.purchases);
+            Assert.True(pilot.economy!.freeGems.isFreeGemsEnabled, "the free crystals were claimed");
+            Assert.Empty(adverts);
+            var summary = RunSummary.Of(host.World);
+            stats.AddTo(summary);
+            Assert.Contains(" skill=novice first_purchase_match=1 ", summary.ToString(), StringComparison.Ordinal);
+            host.AssertNoExceptions();
+        }
+        finally { GameUI.OnScreenAction -= onAction; }
+    }
 }
