@@ -15,7 +15,9 @@ public sealed class EconomyAutoplayTests
     {
         var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
         host.World.Platform.NetworkReachable = static () => true;
-        host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
+        // The wooden shield and a little over: the one upgrade it can pay for.
+        int shield = Varrow.Content.Kinds.ShieldMaterials.Of(ShieldType.Wood).Shop!.Price;
+        host.World.Prefs.SetInt(PrefKeys.Crystals, shield + 20);
         if (!claimDue)
         {
             host.World.Prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
@@ -48,8 +50,8 @@ public sealed class EconomyAutoplayTests
             Assert.Equal((int)ShieldType.Wood, host.World.Prefs.GetInt(PrefKeys.PlayerShieldIndex));
             Assert.Equal(new[] { AdvertResult.Finished }, adverts);
             Assert.False(pilot.economy.freeGems.isFreeGemsEnabled);
-            // 520 to start, the shield's 500 spent, 100 claimed (when due) and 50 for the advert, with the first match's prizes.
-            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 520 - 500 + (claimDue ? 100 : 0) + 50);
+            // The shield's price spent, 100 claimed (when due) and 50 for the advert, with the first match's prizes.
+            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 20 + (claimDue ? 100 : 0) + 50);
             host.AssertNoExceptions();
         }
         finally
@@ -64,7 +66,9 @@ public sealed class EconomyAutoplayTests
     {
         var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
         host.World.Platform.NetworkReachable = static () => true;
-        host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
+        // The wooden shield and a little over: the one upgrade it can pay for.
+        int shield = Varrow.Content.Kinds.ShieldMaterials.Of(ShieldType.Wood).Shop!.Price;
+        host.World.Prefs.SetInt(PrefKeys.Crystals, shield + 20);
         MatchScene.Build(host.World, new HostOptions { Autoplay = true, AutoplaySkill = "novice" });
         var pilot = host.World.FindObjectOfType<ScreenPilot>()!;
         var stats = host.World.FindObjectOfType<MatchStats>()!;
