@@ -41,7 +41,7 @@ public static class PrefKeys
     /// <summary>1 pauses a match when the window loses focus; absent: 1.</summary>
     public const string PauseOnFocusLoss = "pauseOnFocusLoss";
 
-    /// <summary>1 shows the dotted start of the flight while aiming; absent: 1.</summary>
+    /// <summary>The flight preview while aiming: 0 off, 1 its start (absent: 1), 2 until it lands or leaves the view.</summary>
     public const string AimPreview = "aimPreview";
 
     /// <summary>Assist: the game's speed in percent, 100, 85 or 70; absent or any other value: 100.</summary>

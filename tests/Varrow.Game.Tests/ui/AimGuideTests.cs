@@ -5,12 +5,14 @@ namespace Varrow.GameTests.ui;
 /// <summary>The readout beside the archer while aiming, and the dotted start of the flight.</summary>
 public sealed class AimGuideTests
 {
-    private static (ScreensFixture s, PlayerIKArcher archer, AimGuide guide) Aiming(bool preview, bool whole = false)
+    /// <param name="longFrom">Who asks for the whole flight: nobody, the assist page, or the settings' "Long".</param>
+    private static (ScreensFixture s, PlayerIKArcher archer, AimGuide guide) Aiming(bool preview, string longFrom = "")
     {
         var s = new ScreensFixture(prefs: p =>
         {
             p.SetInt(PrefKeys.AimPreview, preview ? 1 : 0);
-            if (whole) AssistSettings.SetLongPreview(p, true);
+            if (longFrom == "assist") AssistSettings.SetLongPreview(p, true);
+            if (longFrom == "settings") PlayerSettings.SetAimPreviewChoice(p, 2);
         });
         s.Play();
         var archer = (PlayerIKArcher)s.Game.player!;
@@ -29,11 +31,13 @@ public sealed class AimGuideTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // assist mode's whole flight
-    public void While_aiming_the_labels_show_the_draw_and_the_angle_and_the_dots_trace_the_flight_the_shot_then_takes(bool whole)
+    [InlineData("")]
+    [InlineData("assist")]
+    [InlineData("settings")]
+    public void While_aiming_the_labels_show_the_draw_and_the_angle_and_the_dots_trace_the_flight_the_shot_then_takes(string longFrom)
     {
-        var (s, archer, guide) = Aiming(preview: true, whole);
+        var (s, archer, guide) = Aiming(preview: true, longFrom);
+        bool whole = longFrom != "";
         using var _ = s;
         Assert.Equal("50%", guide.strengthLabel!.text);
         var dir = archer.currentBolt!.transform.right;
@@ -89,5 +93,37 @@ public sealed class AimGuideTests
         using var _ = s;
         Assert.True(guide.strengthLabel!.gameObject.activeSelf);
         Assert.All(guide.dots, d => Assert.False(d.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Between_shots_the_kept_angle_stays_on_show_and_a_pin_marks_where_the_last_arrow_stuck_until_the_next_is_loosed()
+    {
+        var (s, archer, guide) = Aiming(preview: true);
+        using var _ = s;
+        string aimed = guide.angleLabel!.text;
+        var marker = guide.landingMarker!;
+        Assert.False(marker.gameObject.activeSelf);
+        s.Host.Release();
+        var bolt = s.World.FindObjectsOfType<Bolt>().Single(b => b.isFired);
+        Assert.True(s.Host.RunUntil(() => !bolt.isFired, 4f), "the arrow never came to rest");
+        s.Host.Step();
+        Assert.True(marker.gameObject.activeSelf);
+        Assert.Equal(1f, marker.color.a);
+        // Where it stuck (a fighter it stuck in may have swayed since).
+        Assert.True(Vector3.Distance(marker.transform.position, bolt.transform.position) < 0.5f);
+
+        // Reloaded and not yet touched: the angle the next shot starts from is shown, the draw is not.
+        Assert.True(s.Host.RunUntil(archer.HasBolt, 3f));
+        s.Host.Step();
+        Assert.True(guide.angleLabel.gameObject.activeSelf);
+        Assert.Equal(aimed, guide.angleLabel.text);
+        Assert.False(guide.strengthLabel!.gameObject.activeSelf);
+
+        var at = new Vector2(640, 300);
+        s.Host.Press(at);
+        s.Host.Drag(at + new Vector2(-40f, 0f), 3);
+        s.Host.Release();
+        s.Host.Run(guide.markerFadeSeconds + 0.1f);
+        Assert.False(marker.gameObject.activeSelf, "the old pin stays after the next shot");
     }
 }

@@ -31,8 +31,12 @@ public sealed class SettingsAndUtilitiesTests
         Assert.Equal(1, prefs.GetInt(PrefKeys.ShowFrameRate, 0));
         s.Click("Settings/Card/FocusPause/switch");
         Assert.Equal(0, prefs.GetInt(PrefKeys.PauseOnFocusLoss, 1));
-        s.Click("Settings/Card/AimPreview/switch");
+        Assert.True(s.Host.FindUi("Settings/Card/AimPreview/Short").gameObject.GetComponent<UiToggle>()!.isOn);
+        s.Click("Settings/Card/AimPreview/Long");
+        Assert.Equal(2, prefs.GetInt(PrefKeys.AimPreview, 1));
+        s.Click("Settings/Card/AimPreview/Off");
         Assert.Equal(0, prefs.GetInt(PrefKeys.AimPreview, 1));
+        Assert.False(s.Host.FindUi("Settings/Card/AimPreview/Long").gameObject.GetComponent<UiToggle>()!.isOn);
 
         // A slider dragged to a quarter of its width, once the screen has settled in.
         s.Host.Steps(20);

@@ -26,9 +26,9 @@ public static class AssistScreens
         const float w = 540f;
         var screen = new AssistScreen
         {
-            speedToggles = Choices(card, "Speed", "Game speed", new Vector2(0f, -176f), w,
+            speedToggles = ChoiceRow.Build(card, "Speed", "Game speed", new Vector2(0f, -176f), w,
                 AssistSettings.GameSpeeds.Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray()),
-            lifeToggles = Choices(card, "Life", "Extra life", new Vector2(0f, -250f), w,
+            lifeToggles = ChoiceRow.Build(card, "Life", "Extra life", new Vector2(0f, -250f), w,
                 AssistSettings.ExtraLives.Select(h => "+" + h.ToString(CultureInfo.InvariantCulture)).ToArray()),
             longPreviewToggle = UiKit.Switch(card, "LongPreview", "Show the whole flight while aiming", new Vector2(0f, -324f), w),
         };
@@ -45,29 +45,5 @@ public static class AssistScreens
         open.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
         ui.assistOffer = offer.gameObject;
         return screen;
-    }
-
-    /// <summary>A labelled row of toggles of which exactly one is on.</summary>
-    private static UiToggle[] Choices(UiRect parent, string name, string text, Vector2 offset, float width, string[] labels)
-    {
-        var row = UiRect.Create(name, parent).Anchor(new Vector2(0.5f, 1f), offset, new Vector2(width, 52f));
-        UiKit.Label(row, "label", text, UiKit.BodySize, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 52f), TextAlign.Left);
-        var group = row.gameObject.AddComponent(new UiToggleGroup { allowSwitchOff = false });
-        const float size = 100f, gap = 12f;
-        var toggles = new UiToggle[labels.Length];
-        for (int i = 0; i < labels.Length; i++)
-        {
-            float x = -(labels.Length - 1 - i) * (size + gap);
-            var r = UiRect.Create(labels[i], row).Anchor(new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(size, 46f));
-            r.gameObject.AddComponent(new UiImage { color = Palette.InkShine, cornerRadius = 23f, outlineColor = UiArt.PanelEdge, outlineWidth = 2f });
-            UiKit.Label(r, "off", labels[i], 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, 40f), bold: true, color: UiArt.Text.WithAlpha(0.75f)).shadow = Color.Clear;
-            var on = UiRect.Create("on", r).Stretch(4f, 4f, 4f, 4f);
-            on.gameObject.AddComponent(new UiImage { color = UiArt.Accent, cornerRadius = 19f });
-            UiKit.Label(on, "mark", labels[i], 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, 40f), bold: true, color: Palette.Ink).shadow = Color.Clear;
-            var toggle = r.gameObject.AddComponent(new UiToggle { checkmark = on.gameObject });
-            toggle.group = group;
-            toggles[i] = toggle;
-        }
-        return toggles;
     }
 }

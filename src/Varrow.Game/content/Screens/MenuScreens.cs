@@ -114,7 +114,7 @@ internal sealed class MenuScreens
             fullscreenToggle = UiKit.Switch(card, "Fullscreen", "Fullscreen (F11)", new Vector2(0f, -278f), w),
             frameRateToggle = UiKit.Switch(card, "FrameRate", "Show frame rate", new Vector2(0f, -334f), w),
             focusPauseToggle = UiKit.Switch(card, "FocusPause", "Pause when the window loses focus", new Vector2(0f, -390f), w),
-            aimPreviewToggle = UiKit.Switch(card, "AimPreview", "Show the flight while aiming", new Vector2(0f, -446f), w),
+            aimPreviewToggles = ChoiceRow.Build(card, "AimPreview", "Flight shown", new Vector2(0f, -446f), w, new[] { "Off", "Short", "Long" }),
         };
         // The assist page's button sits beside it, on the right.
         UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), screen.Close, primary: true, width: 260f);

@@ -98,6 +98,8 @@ public static class ScreensScene
             var dot = new GameObject(world, "dot" + i, go.transform);
             guide.dots.Add(dot.AddComponent(new SpriteRenderer { sprite = UiArt.PreviewDot, sortingOrder = 205 }));
         }
+        var marker = new GameObject(world, "landing", go.transform);
+        guide.landingMarker = marker.AddComponent(new SpriteRenderer { sprite = PracticeArt.HitPin, sortingOrder = 204 });
         go.AddComponent(guide);
     }
 }
