@@ -106,6 +106,33 @@ public sealed class SettingsAndUtilitiesTests
     }
 
     [Theory]
+    [InlineData("menu")]
+    [InlineData("match")]
+    [InlineData("shop")]
+    public void The_frame_rate_label_covers_no_card_or_control_of_any_screen(string screen)
+    {
+        using var s = new ScreensFixture(prefs: p => p.SetInt(PrefKeys.ShowFrameRate, 1));
+        if (screen == "match") s.Play();
+        if (screen == "shop") s.Click("Menu/Shop");
+        s.Host.Steps(30);
+        s.World.Ui.Layout();
+        var label = s.Host.FindUi("/FrameRate");
+        Vector2 lo = label.CanvasFromLocal.TransformPoint(label.LocalMin), hi = label.CanvasFromLocal.TransformPoint(label.LocalMax);
+        var samples = new List<Vector2>();
+        for (int i = 0; i <= 8; i++)
+            for (int j = 0; j <= 2; j++)
+                samples.Add(new Vector2(lo.X + (hi.X - lo.X) * i / 8f, lo.Y + (hi.Y - lo.Y) * j / 2f));
+        foreach (var r in s.World.FindObjectsOfType<UiRect>())
+        {
+            bool drawn = r.gameObject.GetComponent<UiImage>() is { color.a: > 0f } || r.gameObject.GetComponent<UiText>() is { text.Length: > 0 };
+            if (r == label || !r.gameObject.activeInHierarchy || !(drawn || r.Control != null)) continue;
+            var size = r.CanvasFromLocal.TransformPoint(r.LocalMax) - r.CanvasFromLocal.TransformPoint(r.LocalMin);
+            if (MathF.Abs(size.X) >= Varrow.Engine.Ui.Canvas.LogicalWidth - 1f) continue; // a whole-screen backdrop
+            Assert.False(samples.Any(r.Contains), $"the frame-rate label lies over '{r.gameObject.name}' on the {screen}");
+        }
+    }
+
+    [Theory]
     [InlineData(1f / 60f, 60)]
     [InlineData(0.0167f, 59)]   // a little longer than a sixtieth: cut toward zero, not rounded
     [InlineData(0.05f, 20)]

@@ -52,7 +52,8 @@ public static class ScreensScene
             match.LoseCard, ui);
         var economy = Economy.EconomyScreens.Build(canvas, ui);
 
-        var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
+        // The top-right corner above the pause button: a strip no screen puts anything in.
+        var fps = UiKit.Label(root, "FrameRate", "", 14f, new Vector2(1f, 1f), new Vector2(-6f, -1f), new Vector2(96f, 16f), TextAlign.Right);
         // Inked: on the menu it sits over the drifting clouds.
         fps.outline = Palette.Ink;
         fps.gameObject.AddComponent(new FPSDisplay { text = fps });
