@@ -188,14 +188,23 @@ public sealed partial class GameUI : Component
 
     public void OnPrivacy(bool show)
     {
+        policyNotOpened?.gameObject.SetActive(false);
         SetShown(menuDecor, !show);
         SetShown(privacyPanel, show);
         SetShown(titlePanel, !show);
         OnScreenAction(nameof(OnPrivacy));
     }
 
-    /// <summary>Opens the privacy-policy page; the platform refuses anything but an http or https address.</summary>
-    public void OpenPolicy() => World.Platform.OpenUrl(policyAddress);
+    /// <summary>The privacy card's line saying the page could not be opened here, with its address to type in.</summary>
+    public UiText? policyNotOpened;
+
+    /// <summary>Opens the privacy-policy page; the platform refuses anything but an http or https address. When
+    /// nothing opened it, the card says so, so the button never looks dead.</summary>
+    public void OpenPolicy()
+    {
+        bool opened = World.Platform.OpenUrl(policyAddress);
+        policyNotOpened?.gameObject.SetActive(!opened);
+    }
 
     public void OnExit() => World.Platform.Quit();
 

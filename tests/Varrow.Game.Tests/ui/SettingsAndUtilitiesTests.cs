@@ -190,6 +190,24 @@ public sealed class SettingsAndUtilitiesTests
         Assert.Equal(opens ? 2 : 0, s.Opened.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a system with no browser opener
+    public void Open_the_policy_says_on_the_card_when_nothing_could_open_it(bool browser)
+    {
+        using var s = new ScreensFixture();
+        s.OpenerWorks = browser;
+        s.Click("Menu/Privacy");
+        Assert.False(s.Shown("Privacy/Card/NotOpened"));
+        s.Click("Privacy/Card/Open");
+        Assert.Single(s.Opened);
+        Assert.Equal(!browser, s.Shown("Privacy/Card/NotOpened"));
+        if (!browser) Assert.Contains(s.Ui.policyAddress, s.Host.FindUi("Privacy/Card/NotOpened").gameObject.GetComponent<UiText>()!.text);
+        s.Click("Privacy/Card/Close");
+        s.Click("Menu/Privacy");
+        Assert.False(s.Shown("Privacy/Card/NotOpened"));
+    }
+
     private static string MenuScreensText(string address) =>
         Varrow.Content.Screens.ScreensText.Privacy(address);
 }

@@ -94,6 +94,9 @@ internal sealed class MenuScreens
         body.rect.blocksPointer = true;
         body.gameObject.AddComponent<ObjectHyperlinks>();
         UiKit.Button(card, "Open", "Open the policy", new Vector2(0.5f, 0f), new Vector2(-170f, 30f), ui.OpenPolicy, width: 300f);
+        ui.policyNotOpened = UiKit.Label(card, "NotOpened", ScreensText.PolicyNotOpened(ui.policyAddress), 19f, new Vector2(0.5f, 0f),
+            new Vector2(0f, 100f), new Vector2(700f, 26f), color: UiArt.Accent);
+        ui.policyNotOpened.gameObject.SetActive(false);
         UiKit.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(170f, 30f), () => ui.OnPrivacy(false), primary: true, width: 300f);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
