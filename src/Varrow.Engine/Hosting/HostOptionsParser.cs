@@ -25,6 +25,9 @@ public static class HostOptionsParser
     private const int UsageColumns = 90;
     private const string GalleryPlaceholder = "{gallery}";
 
+    /// <summary>The built-in player's levels <c>--autoplay-skill</c> takes.</summary>
+    public static readonly IReadOnlyList<string> AutoplaySkills = new[] { "novice", "average", "expert" };
+
     private const string UsageText =
         """
         usage: Varrow [options]
@@ -34,6 +37,7 @@ public static class HostOptionsParser
           --fixed-dt S         advance the game S seconds per frame (0 < S <= 0.1), whatever the wall clock
           --screenshot PATH    write the last frame as a PNG before quitting
           --autoplay           a built-in player takes the controls
+          --autoplay-skill S   the same, playing as a novice, average or expert player (--autoplay: expert)
           --headless           no window, no audio: run the engine only (needs --frames)
           --record-audio FILE  with --headless: write the game's sound mix to FILE (.wav), on game time
           --width W            window width in pixels
@@ -49,7 +53,7 @@ public static class HostOptionsParser
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help", "--version" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
     public static string Usage(IReadOnlyList<string> galleryNames)
@@ -179,6 +183,11 @@ public static class HostOptionsParser
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap < MinFpsCap || cap > MaxFpsCap)
                     return $"--fps-cap needs frames per second from {MinFpsCap} to {MaxFpsCap}, not '{value}'";
                 o = o with { FpsCap = cap };
+                return null;
+            case "--autoplay-skill":
+                if (!AutoplaySkills.Contains(value, StringComparer.Ordinal))
+                    return $"--autoplay-skill needs one of {string.Join(", ", AutoplaySkills)}, not '{value}'";
+                o = o with { Autoplay = true, AutoplaySkill = value };
                 return null;
             case "--gallery":
                 if (!galleryNames.Contains(value, StringComparer.Ordinal))

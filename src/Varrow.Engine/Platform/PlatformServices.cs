@@ -30,8 +30,8 @@ public sealed class PlatformServices
     /// <summary>The settings record loaded at start (defaults unless a settings file overrides them).</summary>
     public AppSettings Settings { get; set; } = new();
 
-    /// <summary>Opens an approved address; the host sets it. Unset: nothing opens.</summary>
-    public Action<Uri>? UrlOpener { get; set; }
+    /// <summary>Opens an approved address and says whether something took it; the host sets it. Unset: nothing opens.</summary>
+    public Func<Uri, bool>? UrlOpener { get; set; }
 
     public Func<bool> NetworkReachable { get; set; } = static () => false;
 
@@ -81,7 +81,7 @@ public sealed class PlatformServices
         QuitRequestedEvent();
     }
 
-    /// <summary>Opens an http or https address; anything else is refused with a warning. Returns whether it was handed on.</summary>
+    /// <summary>Opens an http or https address; anything else is refused with a warning. Returns whether something opened it.</summary>
     public bool OpenUrl(string? address)
     {
         if (!TryWebAddress(address, out var uri))
@@ -89,9 +89,7 @@ public sealed class PlatformServices
             log.Warning($"Refused to open address: {address}");
             return false;
         }
-        if (UrlOpener == null) return false;
-        UrlOpener(uri);
-        return true;
+        return UrlOpener != null && UrlOpener(uri);
     }
 
     /// <summary>An absolute http or https address with a host: the only kind the game opens or accepts as a setting.</summary>

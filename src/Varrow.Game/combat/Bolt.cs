@@ -213,6 +213,7 @@ public sealed class Bolt : Component, IReusable
 
         target = other.gameObject.GetComponent<IDamageble>() ?? other.gameObject.GetComponentInParent<IDamageble>();
         if (target == null) return;
+        if (target is PracticeTarget practice) practice.MarkHit(own != null ? own.entryPoint : new Vector2(transform.position.X, transform.position.Y));
         bodyPart = PlayerBase.bodyTags.TryGetValue(other.gameObject.tag, out var part) ? part : PlayerBase.bodyTags[nameof(BodyPart.BodyPart)];
         OnStrike(this, target);
         MakeDamage();

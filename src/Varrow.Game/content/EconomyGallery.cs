@@ -7,12 +7,12 @@ namespace Varrow.Content;
 
 /// <summary>
 /// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
-/// counting down over it, the house advert in its last act, and the first match's tutorial.
+/// counting down over it, the house advert in its last act, the first match's tutorial and the assist page.
 /// </summary>
 public static class EconomyGallery
 {
     /// <summary>The economy's staged moments, listed after the match scenes in <see cref="Gallery.Names"/>.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "shop", "freegems", "advert", "tutorial" };
+    public static readonly IReadOnlyList<string> Names = new[] { "shop", "freegems", "advert", "tutorial", "assist" };
 
     public static bool Has(string name) => Names.Contains(name, StringComparer.Ordinal);
 
@@ -55,6 +55,13 @@ public static class EconomyGallery
                         PanelTransition.SetShown(ui.titlePanel, false);
                         ui.OnShop();
                         PanelTransition.SetShown(screens.Economy.FreeCrystals.Panel.gameObject, true);
+                        break;
+                    case "assist":
+                        AssistSettings.SetGameSpeed(prefs, 85);
+                        AssistSettings.SetExtraLife(prefs, 1);
+                        AssistSettings.SetLongPreview(prefs, true);
+                        PanelTransition.SetShown(ui.titlePanel, false);
+                        screens.Assist.Open(ui.menuPanel!);
                         break;
                     case "advert":
                         adverts.Initialize(world.Platform.Settings.AdGameId, testMode: true);

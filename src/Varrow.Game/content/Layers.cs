@@ -19,6 +19,8 @@ public static class Layers
     /// <summary>The dragon's flame.</summary>
     public const int Flame = 17;
     public const int Spit = 18;
+    /// <summary>The tutorial's practice target: only the player's arrows meet it.</summary>
+    public const int Practice = 19;
 
     /// <summary>
     /// A fighter's own projectiles never touch it and bots' projectiles pass other bots; projectiles stick in the
@@ -29,7 +31,7 @@ public static class Layers
         for (int i = 0; i < 32; i++) m.Only(i);
         m.Set(Default, Default, true);
         m.Set(Default, Ground, true);
-        m.Only(PlayerProjectile, Ground, Castle, EnemyBody, Creature);
+        m.Only(PlayerProjectile, Ground, Castle, EnemyBody, Creature, Practice);
         m.Set(EnemyProjectile, Ground, true);
         m.Set(EnemyProjectile, Castle, true);
         m.Set(EnemyProjectile, PlayerBody, true);

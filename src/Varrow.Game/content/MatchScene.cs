@@ -24,20 +24,24 @@ public static class MatchScene
         BuildSound(world);
 
         // The built-in player writes the pointer before the swipe input reads it.
-        var autoplay = options.Autoplay ? new GameObject(world, "autoplay").AddComponent<AutoPlayer>() : null;
+        var skill = AutoplaySkill.Named(options.AutoplaySkill);
+        var autoplay = options.Autoplay ? new GameObject(world, "autoplay").AddComponent(new AutoPlayer { skill = skill }) : null;
         new GameObject(world, "input").AddComponent<SwipeController>();
 
         var game = CreateController(world);
-        game.gameObject.AddComponent<MatchStats>();
+        game.gameObject.AddComponent(new MatchStats { skill = autoplay != null ? skill.Name : "none" });
         game.gameObject.AddComponent<History.MatchRecorder>();
         var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
         if (autoplay != null)
         {
+            var errands = screens.Economy.Pilot(world, screens.LoseShop);
+            errands.claimsFreeCrystals = skill.ClaimsFreeCrystals;
+            errands.advertEvery = skill.AdvertEvery;
             autoplay.gameObject.AddComponent(new ScreenPilot
             {
                 player = autoplay, ui = screens.Ui, play = screens.Play, playAgain = screens.PlayAgain,
                 loseMenu = screens.LoseMenu, resume = screens.Resume, closeTutorial = screens.CloseTutorial,
-                economy = screens.Economy.Pilot(world, screens.LoseShop),
+                economy = errands,
             });
         }
         var cam = world.MainCamera;

@@ -22,7 +22,6 @@ public sealed class AutoPlayer : Component
     /// <summary>The draw goes this much past the longest pull, so it always reaches it.</summary>
     private const float OverDraw = 28f / 26f;
     private const float HoldSeconds = 0.1f;
-    private const float FirstLookSeconds = 0.9f;
     private static readonly Vector2 PressAt = new(640, 300);
 
     private Phase phase;
@@ -49,8 +48,8 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public int holdStillFrames;
 
-    /// <summary>Height error added to every shot, so not every arrow lands.</summary>
-    public float spread = 1.2f;
+    /// <summary>How well it plays: the height error of every shot (so not every arrow lands) and its pace.</summary>
+    public AutoplaySkill skill = AutoplaySkill.Expert;
 
     protected override void Update()
     {
@@ -94,7 +93,7 @@ public sealed class AutoPlayer : Component
                 }
                 World.Pointer.SetFrame(pointer, false, true, false);
                 phase = Phase.Waiting;
-                restLeft = 0.2f + World.Random.Range(0f, 0.6f);
+                restLeft = skill.RestMin + World.Random.Range(0f, skill.RestRange);
                 reloadDue = Time.time + fighter.cooldown;
                 return;
         }
@@ -114,7 +113,7 @@ public sealed class AutoPlayer : Component
         {
             // A new match: a moment to look at the field before the first shot.
             lookedAt = fighter;
-            restLeft = FirstLookSeconds;
+            restLeft = skill.FirstLook;
         }
         if (phase != Phase.Waiting || restLeft > 0 || yielded) return;
         if (fighter == null || fighter.IsDestroyed || fighter.IsDead() || !game!.isStarted || fighter.isFrozen) return;
@@ -223,7 +222,7 @@ public sealed class AutoPlayer : Component
         var pivot = Flat(pivotNode?.position ?? hand.position);
         float reach = Vector2.Distance(pivot, Flat(hand.position));
         var pivotLocal = aim.parent!.InverseTransformPoint(new Vector3(pivot, 0));
-        float height = target.Y + World.Random.Range(-spread, spread);
+        float height = target.Y + World.Random.Range(-skill.Spread, skill.Spread);
         var toAim = Flat(aim.position) - pivot;
         float angle = MathF.Atan2(toAim.Y, toAim.X);
         float pixels = 0f, lead = 0f;

@@ -107,7 +107,7 @@ public abstract class PlayerBase : Component, IDamageble
     protected override void Start()
     {
         base.Start();
-        life = initLife = GameVariables.playerLifeBase;
+        life = initLife = StartingLife;
         freezTime = GameVariables.playerFreezTime;
         SetHealth(true);
         currentForce = minForce;
@@ -138,6 +138,9 @@ public abstract class PlayerBase : Component, IDamageble
         };
         World.Tweens.LocalMoveX(pelvis, pelvis.localPosition.X + moveIdleShift, moveIdleTime).OnComplete(idleOut);
     }
+
+    /// <summary>The life a fighter comes in with, before any other rule of its kind sets its own.</summary>
+    protected virtual int StartingLife => GameVariables.playerLifeBase;
 
     public virtual void CreateBolt()
     {

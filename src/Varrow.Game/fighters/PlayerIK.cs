@@ -4,6 +4,7 @@ namespace Varrow;
 public abstract class PlayerIK : PlayerBase
 {
     private Action<float, float>? onSwipe, onStart, onRelease;
+    private float aimRestY;
 
     protected override void Awake()
     {
@@ -27,11 +28,15 @@ public abstract class PlayerIK : PlayerBase
     protected override void Start()
     {
         base.Start();
+        if (aim != null) aimRestY = aim.localPosition.Y;
         int headIndex = SavedProgress.HeadArmorIndex(World.Prefs, World.Log);
         int bodyIndex = SavedProgress.BodyArmorIndex(World.Prefs, World.Log);
         armorController?.SetArmors(new Dictionary<BodyPart, int> { [BodyPart.Head] = headIndex, [BodyPart.BodyPart] = bodyIndex });
         SetShield(SavedProgress.PlayerShield(World.Prefs, World.Log));
     }
+
+    /// <summary>The base life, and the hits assist mode adds for the player.</summary>
+    protected override int StartingLife => base.StartingLife + AssistSettings.ExtraLife(World.Prefs);
 
     protected virtual void OnSwipeStart(float x, float y)
     {
@@ -54,6 +59,13 @@ public abstract class PlayerIK : PlayerBase
 
     /// <summary>Horizontal drag, in screen pixels, from rest to a full pull (keys and pads draw at a rate of this).</summary>
     public virtual float FullDrawPixels => 0f;
+
+    /// <summary>Back to the pose the fighter came in with: the resting angle and no draw (after the tutorial drove it).</summary>
+    public virtual void ReturnToRest()
+    {
+        if (aim != null) aim.SetLocalY(aimRestY);
+        currentForce = minForce;
+    }
 
     /// <summary>Force for a pull of <paramref name="pull"/> out of <paramref name="fullPull"/>.</summary>
     protected float ForceForPull(float pull, float fullPull)

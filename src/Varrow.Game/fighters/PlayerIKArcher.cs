@@ -38,6 +38,12 @@ public sealed class PlayerIKArcher : PlayerIK
         arm?.SetLocalX(armStartX);
     }
 
+    public override void ReturnToRest()
+    {
+        base.ReturnToRest();
+        arm?.SetLocalX(armStartX);
+    }
+
     /// <summary>The string is let go: it lies straight on the dropped bow.</summary>
     public override void Die()
     {

@@ -27,6 +27,12 @@ public sealed class PlayerIKSpearman : PlayerIK
         currentForce = ForceForPull(arm.localPosition.Y - armStartY, maxYShift);
     }
 
+    public override void ReturnToRest()
+    {
+        base.ReturnToRest();
+        arm?.SetLocalY(armStartY);
+    }
+
     protected override void Fire()
     {
         base.Fire();

@@ -17,8 +17,21 @@ public sealed class MatchStats : Component
     public int heals;
     public int purchases;
 
+    /// <summary>The built-in player's level, or "none".</summary>
+    public string skill = "none";
+
+    /// <summary>Matches played before the first purchase; 0 while nothing is bought.</summary>
+    public int firstPurchaseMatch;
+
+    /// <summary>Battle seconds the first match lasted; 0 while it runs.</summary>
+    public float firstMatchSeconds;
+
+    /// <summary>Crystals that kills paid (prizes), over all matches.</summary>
+    public long earned;
+
     private Action<PlayerBase>? onDie;
     private Action? onLose, onDragonDie;
+    private Action<int, int>? onBotDie;
     private Action<string>? onScreenAction;
     private Action<ShopItem>? onPurchase;
     private readonly HashSet<Component> seen = new();
@@ -28,7 +41,12 @@ public sealed class MatchStats : Component
     {
         base.Awake();
         onDie = p => { if (p.IsBot() && Game.Instance is { isStarted: true }) kills++; };
-        onLose = () => playerDeaths++;
+        onLose = () =>
+        {
+            if (playerDeaths++ == 0) firstMatchSeconds = Game.Instance?.gameTime ?? 0f;
+        };
+        onBotDie = (_, prize) => earned += prize;
+        Game.OnBotDie += onBotDie;
         onDragonDie = () => dragonsKilled++;
         PlayerBase.OnDie += onDie;
         Game.OnLose += onLose;
@@ -39,7 +57,10 @@ public sealed class MatchStats : Component
             else if (action == nameof(GameUI.OnHeal)) heals++;
         };
         GameUI.OnScreenAction += onScreenAction;
-        onPurchase = _ => purchases++;
+        onPurchase = _ =>
+        {
+            if (purchases++ == 0) firstPurchaseMatch = matches;
+        };
         ShopUI.OnPurchase += onPurchase;
     }
 
@@ -47,6 +68,7 @@ public sealed class MatchStats : Component
     {
         PlayerBase.OnDie -= onDie;
         Game.OnLose -= onLose;
+        Game.OnBotDie -= onBotDie;
         Dragon.OnDie -= onDragonDie;
         GameUI.OnScreenAction -= onScreenAction;
         ShopUI.OnPurchase -= onPurchase;
@@ -94,5 +116,7 @@ public sealed class MatchStats : Component
     public void AddTo(RunSummary summary) => summary
         .Add("matches", matches).Add("kills", kills).Add("player_deaths", playerDeaths).Add("bots_alive", BotsAlive)
         .Add("dragons_seen", dragonsSeen).Add("dragons_killed", dragonsKilled).Add("bats_seen", batsSeen).Add("bats_killed", batsKilled).Add("heals", heals)
-        .Add("purchases", purchases).Add("crystals", GameModels.Of(World).Wallet.Read());
+        .Add("purchases", purchases).Add("crystals", GameModels.Of(World).Wallet.Read())
+        .Add("earned", earned).Add("first_match_s", firstMatchSeconds, 1)
+        .Add("skill", skill).Add("first_purchase_match", firstPurchaseMatch);
 }

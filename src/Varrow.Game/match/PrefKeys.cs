@@ -41,7 +41,7 @@ public static class PrefKeys
     /// <summary>1 pauses a match when the window loses focus; absent: 1.</summary>
     public const string PauseOnFocusLoss = "pauseOnFocusLoss";
 
-    /// <summary>1 shows the dotted start of the flight while aiming; absent: 1.</summary>
+    /// <summary>The flight preview while aiming: 0 off, 1 its start (absent: 1), 2 until it lands or leaves the view.</summary>
     public const string AimPreview = "aimPreview";
 
     /// <summary>Pointer aim sensitivity, float 0.5 to 2 (times the drag's own response); absent: 1.</summary>
@@ -49,6 +49,15 @@ public static class PrefKeys
 
     /// <summary>1 turns vertical aiming upside down for every device; absent: 0.</summary>
     public const string InvertAim = "invertAim";
+
+    /// <summary>Assist: the game's speed in percent, 100, 85 or 70; absent or any other value: 100.</summary>
+    public const string AssistGameSpeed = "assistGameSpeed";
+
+    /// <summary>Assist: hits the player's archer takes on top of the base life, 0, 1 or 2; absent or any other value: 0.</summary>
+    public const string AssistExtraLife = "assistExtraLife";
+
+    /// <summary>Assist: 1 draws the flight preview until the arc lands or leaves the view; absent: 0.</summary>
+    public const string AssistLongPreview = "assistLongPreview";
 
     public const string BoltAmountPrefix = "BoltAmount_";
     public const string WeaponBoughtPrefix = "isWeaponBouth_";

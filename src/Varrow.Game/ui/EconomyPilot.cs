@@ -24,8 +24,11 @@ public sealed class EconomyPilot
     public required HouseAdvertUI advert;
     public required PlatformServices platform;
 
-    /// <summary>Every this many shop visits, an advert is watched to the end.</summary>
+    /// <summary>Every this many shop visits, an advert is watched to the end; 0: never.</summary>
     public int advertEvery = 3;
+
+    /// <summary>Whether it claims the free crystals when they are ready.</summary>
+    public bool claimsFreeCrystals = true;
 
     private int visits;
     private bool inShop, watched, claimed;
@@ -51,12 +54,12 @@ public sealed class EconomyPilot
 
         if (dialogOpen)
         {
-            if (Usable(claim)) { claimed = true; return claim; }
+            if (claimsFreeCrystals && Usable(claim)) { claimed = true; return claim; }
             if (WantsAdvert() && Usable(watch) && platform.Adverts.IsReady()) { watched = true; return watch; }
             return Usable(closeDialog) ? closeDialog : null;
         }
         // The dialog is still closed here: its Watch button is judged by whether it could be pressed once shown.
-        if ((!claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && watch.interactable && platform.Adverts.IsReady()))
+        if ((claimsFreeCrystals && !claimed && freeGems.isFreeGemsEnabled) || (WantsAdvert() && watch.interactable && platform.Adverts.IsReady()))
         {
             claimed = true;
             return Usable(shopFreeCrystals) ? shopFreeCrystals : null;
@@ -68,10 +71,10 @@ public sealed class EconomyPilot
         return Usable(shopPlay) ? shopPlay : null;
     }
 
-    private bool WantsAdvert() => !watched && visits % Math.Max(1, advertEvery) == 0;
+    private bool WantsAdvert() => advertEvery > 0 && !watched && visits % advertEvery == 0;
 
-    private bool WorthAVisit() => freeGems.isFreeGemsEnabled || ShopChoice.CheapestUpgrade(shop.items, wallet) != null
-                                  || visits % Math.Max(1, advertEvery) == advertEvery - 1;
+    private bool WorthAVisit() => (claimsFreeCrystals && freeGems.isFreeGemsEnabled) || ShopChoice.CheapestUpgrade(shop.items, wallet) != null
+                                  || (advertEvery > 0 && visits % advertEvery == advertEvery - 1);
 
     /// <summary>The equip button of an owned weapon better than the one in hand (bought over another but not worn yet).</summary>
     private static UiButton? Wears(ShopItem item) =>

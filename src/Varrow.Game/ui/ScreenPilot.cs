@@ -88,8 +88,9 @@ public sealed class ScreenPilot : Component
     {
         var fighter = Game.Instance is { isStarted: true } game ? game.player : null;
         if (fighter == null || fighter.IsDestroyed || fighter.isDead || !PanelTransition.IsShown(screens.gamePanel)) return null;
-        if (!fighter.IsFullHealth() && Usable(screens.healButton)) return screens.healButton;
-        if (GameModels.Of(World).Quiver.ChosenPosition != 0) return null;
+        var skill = player?.skill ?? AutoplaySkill.Expert;
+        if (skill.Heals && !fighter.IsFullHealth() && Usable(screens.healButton)) return screens.healButton;
+        if (!skill.UsesSpecialArrows || GameModels.Of(World).Quiver.ChosenPosition != 0) return null;
         foreach (var info in screens.buttonInfos)
             if (Usable(info.button)) return info.button;
         return null;

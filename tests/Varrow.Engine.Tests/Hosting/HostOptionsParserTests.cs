@@ -126,6 +126,9 @@ public class HostOptionsParserTests
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --frames 5 --record-audio mix.mp3", "--record-audio needs a path ending in .wav, not 'mix.mp3'")]
     [InlineData("--frames 5 --record-audio mix.wav", "--record-audio renders on game time with no sound device; it needs --headless")]
+    [InlineData("--autoplay-skill master", "--autoplay-skill needs one of novice, average, expert, not 'master'")]
+    [InlineData("--autoplay-skill Novice", "--autoplay-skill needs one of")]
+    [InlineData("--autoplay-skill", "--autoplay-skill needs a value")]
     public void BadCommandLinesAreRefusedWithOneLineSayingWhy(string line, string expectedError)
     {
         var result = Parse(Split(line));
@@ -165,6 +168,18 @@ public class HostOptionsParserTests
     {
         Assert.Equal("out/mix.WAV", ParseOk("--headless --frames 60 --record-audio out/mix.WAV").RecordAudio);
         Assert.Contains("--record-audio FILE", HostOptionsParser.Usage(Scenes), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", null)]
+    [InlineData("--autoplay-skill novice", "novice")]
+    [InlineData("--autoplay --autoplay-skill=average", "average")]
+    [InlineData("--autoplay-skill expert --headless --frames 9", "expert")]
+    public void A_skill_level_turns_the_built_in_player_on_at_that_level(string line, string? skill)
+    {
+        var o = ParseOk(line);
+        Assert.True(o.Autoplay);
+        Assert.Equal(skill, o.AutoplaySkill);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class PlatformServicesTests
     public PlatformServicesTests()
     {
         log.AddSink(captured);
-        platform = new PlatformServices(log) { UrlOpener = opened.Add };
+        platform = new PlatformServices(log) { UrlOpener = u => { opened.Add(u); return true; } };
     }
 
     [Theory]

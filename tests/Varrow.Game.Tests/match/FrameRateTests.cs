@@ -18,7 +18,8 @@ public sealed class FrameRateTests
         MatchScene.Build(host.World, new HostOptions { Autoplay = true });
         var game = host.World.FindObjectOfType<Game>()!;
         // Every shot aimed true: what differs between runs is the frame rate alone.
-        host.World.FindObjectOfType<AutoPlayer>()!.spread = 0;
+        var player = host.World.FindObjectOfType<AutoPlayer>()!;
+        player.skill = player.skill with { Spread = 0 };
         game.dragonSpawnCountAgressive = int.MaxValue;
         int shots = 0;
         void OnFire(BoltType _) => shots++;

@@ -137,7 +137,10 @@ public sealed class ScriptedMatchTests
 
             var summary = RunSummary.Of(host.World);
             stats.AddTo(summary);
-            var fields = summary.Extras.ToDictionary(kv => kv.Key, kv => int.Parse(kv.Value, System.Globalization.CultureInfo.InvariantCulture));
+            var fields = summary.Extras.Where(kv => kv.Key is not ("skill" or "first_match_s"))
+                .ToDictionary(kv => kv.Key, kv => int.Parse(kv.Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal("expert", summary.Extras.Single(kv => kv.Key == "skill").Value);
+            Assert.Equal(prizes, fields["earned"]);
             Assert.True(fields["kills"] > 0);
             Assert.Equal(scoresAtLoss.Sum() + game.botKilled, fields["kills"]);
             Assert.Equal(scoresAtLoss.Count, fields["player_deaths"]);

@@ -18,7 +18,7 @@ public sealed class ClickSoundTests
 
         s.Click("Menu/Settings");
         Assert.Equal(1, Clicks(s));
-        s.Click("Settings/Card/AimPreview/switch");
+        s.Click("Settings/Card/AimPreview/Off");
         Assert.Equal(2, Clicks(s));
         s.Host.Steps(20);
         s.Click("Settings/Card/Effects/slider");

@@ -15,7 +15,9 @@ public sealed class EconomyAutoplayTests
     {
         var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
         host.World.Platform.NetworkReachable = static () => true;
-        host.World.Prefs.SetInt(PrefKeys.Crystals, 520);
+        // The wooden shield and a little over: the one upgrade it can pay for.
+        int shield = Varrow.Content.Kinds.ShieldMaterials.Of(ShieldType.Wood).Shop!.Price;
+        host.World.Prefs.SetInt(PrefKeys.Crystals, shield + 20);
         if (!claimDue)
         {
             host.World.Prefs.SetInt(PrefKeys.IsFirstTimeRun, 0);
@@ -48,8 +50,8 @@ public sealed class EconomyAutoplayTests
             Assert.Equal((int)ShieldType.Wood, host.World.Prefs.GetInt(PrefKeys.PlayerShieldIndex));
             Assert.Equal(new[] { AdvertResult.Finished }, adverts);
             Assert.False(pilot.economy.freeGems.isFreeGemsEnabled);
-            // 520 to start, the shield's 500 spent, 100 claimed (when due) and 50 for the advert, with the first match's prizes.
-            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 520 - 500 + (claimDue ? 100 : 0) + 50);
+            // The shield's price spent, 100 claimed (when due) and 50 for the advert, with the first match's prizes.
+            Assert.True(host.World.Prefs.GetInt(PrefKeys.Crystals) >= 20 + (claimDue ? 100 : 0) + 50);
             host.AssertNoExceptions();
         }
         finally
@@ -57,5 +59,45 @@ public sealed class EconomyAutoplayTests
             ShopUI.OnPurchase -= onPurchase;
             GameUI.OnScreenAction -= onAction;
         }
+    }
+
+    [Fact]
+    public void A_novice_claims_nothing_watches_nothing_keeps_to_iron_and_the_summary_names_the_match_before_its_first_purchase()
+    {
+        var host = new TestHost(seed: 3, frameSeconds: 1f / 30f, exclusive: true) { DrivesPointer = false };
+        host.World.Platform.NetworkReachable = static () => true;
+        // The wooden shield and a little over: the one upgrade it can pay for.
+        int shield = Varrow.Content.Kinds.ShieldMaterials.Of(ShieldType.Wood).Shop!.Price;
+        host.World.Prefs.SetInt(PrefKeys.Crystals, shield + 20);
+        MatchScene.Build(host.World, new HostOptions { Autoplay = true, AutoplaySkill = "novice" });
+        var pilot = host.World.FindObjectOfType<ScreenPilot>()!;
+        var stats = host.World.FindObjectOfType<MatchStats>()!;
+        var service = (HouseAdvertService)host.World.Platform.Adverts;
+        var adverts = new List<AdvertResult>();
+        service.Ended += adverts.Add;
+        int matches = 0;
+        Action<string> onAction = a => { if (a == nameof(GameUI.OnStart)) matches++; };
+        GameUI.OnScreenAction += onAction;
+        try
+        {
+            Assert.True(host.RunUntil(() => Game.Instance is { isStarted: true, isTutor: false }, 20f), "the tutorial is closed");
+            var archer = Game.Instance!.player!;
+            archer.TakeDamage(1); // hurt, with the crystals for a heal
+            host.Run(8f);
+            Assert.False(archer.IsFullHealth());
+            Assert.Equal(0, Quiver.Of(host.World.Prefs).ChosenPosition);
+            Assert.Equal(0, stats.heals);
+
+            archer.TakeDamage(100);
+            Assert.True(host.RunUntil(() => matches == 2, 60f), "a second match starts from the shop");
+            Assert.Equal(1, stats.purchases);
+            Assert.True(pilot.economy!.freeGems.isFreeGemsEnabled, "the free crystals were claimed");
+            Assert.Empty(adverts);
+            var summary = RunSummary.Of(host.World);
+            stats.AddTo(summary);
+            Assert.Contains(" skill=novice first_purchase_match=1 ", summary.ToString(), StringComparison.Ordinal);
+            host.AssertNoExceptions();
+        }
+        finally { GameUI.OnScreenAction -= onAction; }
     }
 }

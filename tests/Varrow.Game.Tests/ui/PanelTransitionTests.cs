@@ -23,7 +23,7 @@ public sealed class PanelTransitionTests
         Assert.True(settings.gameObject.activeSelf, "still on screen, fading");
         Assert.InRange(settings.opacity, 0.01f, 0.99f);
         // A second click where a switch was lands on nothing of the fading screen.
-        s.Click("Settings/Card/AimPreview/switch");
+        s.Click("Settings/Card/AimPreview/" + (preview ? "Off" : "Short"));
         Assert.Equal(preview, s.World.Prefs.GetInt(PrefKeys.AimPreview, 1) == 1);
 
         s.Host.Steps(20);

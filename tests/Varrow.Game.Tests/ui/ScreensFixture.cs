@@ -22,7 +22,7 @@ internal sealed class ScreensFixture : IDisposable
         p.SetInt(PrefKeys.Crystals, crystals);
         prefs?.Invoke(p);
         Opened = new List<Uri>();
-        Host.World.Platform.UrlOpener = Opened.Add;
+        Host.World.Platform.UrlOpener = u => { Opened.Add(u); return OpenerWorks; };
         MatchScene.Build(Host.World, new HostOptions());
         Ui = Host.World.FindObjectOfType<GameUI>()!;
         Host.Steps(2);
@@ -34,6 +34,9 @@ internal sealed class ScreensFixture : IDisposable
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read beside the fixture's other views of the scene.")]
     public Game Game => Game.Instance!;
     public List<Uri> Opened { get; }
+
+    /// <summary>What the fake browser opener answers: false plays a system with no browser.</summary>
+    public bool OpenerWorks { get; set; } = true;
     public int Crystals => World.Prefs.GetInt(PrefKeys.Crystals, 0);
 
     public void Click(string path) => Host.Click(path);

@@ -31,8 +31,12 @@ public sealed class SettingsAndUtilitiesTests
         Assert.Equal(1, prefs.GetInt(PrefKeys.ShowFrameRate, 0));
         s.Click("Settings/Card/FocusPause/switch");
         Assert.Equal(0, prefs.GetInt(PrefKeys.PauseOnFocusLoss, 1));
-        s.Click("Settings/Card/AimPreview/switch");
+        Assert.True(s.Host.FindUi("Settings/Card/AimPreview/Short").gameObject.GetComponent<UiToggle>()!.isOn);
+        s.Click("Settings/Card/AimPreview/Long");
+        Assert.Equal(2, prefs.GetInt(PrefKeys.AimPreview, 1));
+        s.Click("Settings/Card/AimPreview/Off");
         Assert.Equal(0, prefs.GetInt(PrefKeys.AimPreview, 1));
+        Assert.False(s.Host.FindUi("Settings/Card/AimPreview/Long").gameObject.GetComponent<UiToggle>()!.isOn);
 
         // A slider dragged to a quarter of its width, once the screen has settled in.
         s.Host.Steps(20);
@@ -102,6 +106,33 @@ public sealed class SettingsAndUtilitiesTests
     }
 
     [Theory]
+    [InlineData("menu")]
+    [InlineData("match")]
+    [InlineData("shop")]
+    public void The_frame_rate_label_covers_no_card_or_control_of_any_screen(string screen)
+    {
+        using var s = new ScreensFixture(prefs: p => p.SetInt(PrefKeys.ShowFrameRate, 1));
+        if (screen == "match") s.Play();
+        if (screen == "shop") s.Click("Menu/Shop");
+        s.Host.Steps(30);
+        s.World.Ui.Layout();
+        var label = s.Host.FindUi("/FrameRate");
+        Vector2 lo = label.CanvasFromLocal.TransformPoint(label.LocalMin), hi = label.CanvasFromLocal.TransformPoint(label.LocalMax);
+        var samples = new List<Vector2>();
+        for (int i = 0; i <= 8; i++)
+            for (int j = 0; j <= 2; j++)
+                samples.Add(new Vector2(lo.X + (hi.X - lo.X) * i / 8f, lo.Y + (hi.Y - lo.Y) * j / 2f));
+        foreach (var r in s.World.FindObjectsOfType<UiRect>())
+        {
+            bool drawn = r.gameObject.GetComponent<UiImage>() is { color.a: > 0f } || r.gameObject.GetComponent<UiText>() is { text.Length: > 0 };
+            if (r == label || !r.gameObject.activeInHierarchy || !(drawn || r.Control != null)) continue;
+            var size = r.CanvasFromLocal.TransformPoint(r.LocalMax) - r.CanvasFromLocal.TransformPoint(r.LocalMin);
+            if (MathF.Abs(size.X) >= Varrow.Engine.Ui.Canvas.LogicalWidth - 1f) continue; // a whole-screen backdrop
+            Assert.False(samples.Any(r.Contains), $"the frame-rate label lies over '{r.gameObject.name}' on the {screen}");
+        }
+    }
+
+    [Theory]
     [InlineData(1f / 60f, 60)]
     [InlineData(0.0167f, 59)]   // a little longer than a sixtieth: cut toward zero, not rounded
     [InlineData(0.05f, 20)]
@@ -157,6 +188,24 @@ public sealed class SettingsAndUtilitiesTests
 
         s.Click("Privacy/Card/Open"); // the button opens the same address, under the same rule
         Assert.Equal(opens ? 2 : 0, s.Opened.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a system with no browser opener
+    public void Open_the_policy_says_on_the_card_when_nothing_could_open_it(bool browser)
+    {
+        using var s = new ScreensFixture();
+        s.OpenerWorks = browser;
+        s.Click("Menu/Last/Privacy");
+        Assert.False(s.Shown("Privacy/Card/NotOpened"));
+        s.Click("Privacy/Card/Open");
+        Assert.Single(s.Opened);
+        Assert.Equal(!browser, s.Shown("Privacy/Card/NotOpened"));
+        if (!browser) Assert.Contains(s.Ui.policyAddress, s.Host.FindUi("Privacy/Card/NotOpened").gameObject.GetComponent<UiText>()!.text);
+        s.Click("Privacy/Card/Close");
+        s.Click("Menu/Last/Privacy");
+        Assert.False(s.Shown("Privacy/Card/NotOpened"));
     }
 
     private static string MenuScreensText(string address) =>

@@ -39,7 +39,8 @@ public static class UiArt
     public static readonly VectorSprite CrystalIcon = BuildCrystal();
 
     /// <summary>A dot of the flight preview, radius 0.12.</summary>
-    public static readonly VectorSprite PreviewDot = new Pen("preview dot", 0.03f).Circle(V(0, 0), 0.12f, Palette.Skin.WithAlpha(0.9f), Palette.Ink.WithAlpha(0.6f), 0.04f).Build();
+    // A light dot in a dark rim: it reads on a bright sky, a cloud, the night and the panels alike.
+    public static readonly VectorSprite PreviewDot = new Pen("preview dot", 0.03f).Circle(V(0, 0), 0.2f, Palette.Skin, Palette.Ink, 0.09f).Build();
 
     private static readonly KindMap<BoltType, VectorSprite> arrowIcons = ArrowKinds.Table.Map(BuildArrowIcon);
 

@@ -33,7 +33,7 @@ public static class ArmorGrades
         new ArmorGrade
         {
             Kind = ArmorType.Leather, HeadArt = ArmorArt.LeatherHead, BodyArt = ArmorArt.LeatherBody,
-            HeadShop = new("Leather cap", "Stops 1 hit to the head", 900), BodyShop = new("Leather vest", "Stops 1 hit to the body", 1000),
+            HeadShop = new("Leather cap", "Stops 1 hit to the head", 300), BodyShop = new("Leather vest", "Stops 1 hit to the body", 350),
         },
         new ArmorGrade
         {

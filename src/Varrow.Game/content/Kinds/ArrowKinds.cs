@@ -16,7 +16,7 @@ public static class ArrowKinds
     public static readonly ArrowKind Fire = new()
     {
         Kind = BoltType.Fire, ArtName = "fire", Counted = true,
-        Shop = new("Fire arrows", "Set the target burning for 1 more damage", 150), PackAmount = 10,
+        Shop = new("Fire arrows", "Set the target burning for 1 more damage", 60), PackAmount = 5,
         Colors = new(Palette.Fire, Color.Hex(0xFF9A3C, 0.75f)),
         DrawHead = ProjectileArt.FireHead,
         Icon = new(Dot: new(0.7f, 0.18f, 0.12f, Palette.FireCore)),
@@ -28,7 +28,7 @@ public static class ArrowKinds
     public static readonly ArrowKind Frost = new()
     {
         Kind = BoltType.Frost, ArtName = "frost", Counted = true,
-        Shop = new("Frost arrows", "Freeze the target stiff for a moment", 200), PackAmount = 10,
+        Shop = new("Frost arrows", "Freeze the target stiff for a moment", 80), PackAmount = 5,
         Colors = new(Color.Hex(0xC4F0FF), Color.Hex(0xBDEBFF, 0.8f)),
         Freezing = new(Deep: Color.Hex(0x6CC3EE), Tint: Color.Hex(0x9FDFFF)),
         DrawHead = ProjectileArt.FrostHead,
@@ -40,7 +40,7 @@ public static class ArrowKinds
     public static readonly ArrowKind Piercing = new()
     {
         Kind = BoltType.Piercing, ArtName = "piercing", Counted = true,
-        Shop = new("Piercing arrows", "Strip armour off and shatter the frozen", 250), PackAmount = 10,
+        Shop = new("Piercing arrows", "Strip armour off and shatter the frozen", 100), PackAmount = 5,
         Colors = new(Palette.SteelLight, Color.Hex(0xFFE7A6, 0.55f)),
         DrawHead = ProjectileArt.PiercingHead,
         Icon = new(NarrowHead: true),

@@ -48,13 +48,13 @@ public static class ShieldMaterials
         new ShieldMaterial
         {
             Kind = ShieldType.Wood, Art = ShieldArt.Wood, Outline = ShieldArt.WoodOutline,
-            Shop = new("Wooden shield", "Takes 3 hits; fire arrows burn it away", 500),
+            Shop = new("Wooden shield", "Takes 3 hits; fire arrows burn it away", 120),
             BurnsAway = true, Debris = new(Color.Hex(0xA0652E)),
         },
         new ShieldMaterial
         {
             Kind = ShieldType.Stone, Art = ShieldArt.Stone, Outline = ShieldArt.StoneOutline,
-            Shop = new("Stone shield", "Takes 5 hits; a piercing arrow shatters it", 2000),
+            Shop = new("Stone shield", "Takes 5 hits; a piercing arrow shatters it", 1500),
             ShattersWhenPierced = true, Debris = new(Color.Hex(0x8E9096), SquareChips: true),
         },
         new ShieldMaterial

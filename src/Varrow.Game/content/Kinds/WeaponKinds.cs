@@ -61,8 +61,9 @@ public static class WeaponKinds
         new WeaponKind
         {
             Kind = WeaponType.BowRelic, Art = () => WeaponArt.BowRelic, ThrowSound = SoundNames.SimpleArrowTrow,
-            Cooldown = 1f, StringTips = BowTips, NockOffset = 0.8f, Projectile = Projectiles.Arrow, BotsCarry = true,
-            Shop = new("Relic bow", "Light and true: 1 damage a shot, ready again in 1 s", 1200),
+            // Light to draw: the one thing it has over the bow, and enough to matter, a shot in three more.
+            Cooldown = 0.75f, StringTips = BowTips, NockOffset = 0.8f, Projectile = Projectiles.Arrow, BotsCarry = true,
+            Shop = new("Relic bow", "Light to draw: 1 damage a shot, ready again in 0.75 s", 700),
         },
         new WeaponKind
         {

@@ -7,4 +7,7 @@ public static class ScreensText
     public static string Privacy(string policyAddress) =>
         "Varrow keeps your progress on this computer only and sends nothing anywhere. Read the full "
         + "<link=\"" + policyAddress.Replace("\"", "%22", StringComparison.Ordinal) + "\"><color=#FFD75E><b>privacy policy</b></color></link> in your browser.";
+
+    /// <summary>Said on the card when no browser took the page: where to find it by hand.</summary>
+    public static string PolicyNotOpened(string policyAddress) => "No browser could be opened here. The policy is at " + policyAddress;
 }

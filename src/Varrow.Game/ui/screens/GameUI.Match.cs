@@ -8,25 +8,45 @@ public sealed partial class GameUI
     /// <summary>Shows each kind's stock, hides the toggles of kinds run out, and falls back to iron when the chosen kind has.</summary>
     public void UpdateButtons()
     {
+        ShowAllStock();
         int selected = Arrows.ChosenPosition;
-        int selectedCount = 0;
-        for (int i = 1; i <= buttonInfos.Length; i++)
-        {
-            int count = ShowStock(buttonInfos[i - 1]);
-            if (selected == i) selectedCount = count;
-        }
         if (selected < 1) return;
-        if (selected <= buttonInfos.Length) buttonInfos[selected - 1].button?.SetIsOnWithoutNotify(selectedCount > 0);
-        if (selectedCount > 0) return;
+        if (selected <= buttonInfos.Length && Arrows.Stock(buttonInfos[selected - 1].boltType) > 0) return;
         Arrows.Choose(ArrowKinds.Unlimited);
     }
 
-    /// <summary>A toggle of the arrow row changed: its kind is chosen while it is on, iron arrows while none is.</summary>
+    /// <summary>
+    /// A toggle of the arrow row changed: its kind is chosen while it is on, iron arrows once the chosen one is
+    /// switched off with none other lit. The group switching a toggle off because another came on says nothing of
+    /// the choice (the other's own change follows), and neither does a toggle that was not the chosen one.
+    /// </summary>
     public void OnSelectArrow(int index)
     {
         var info = index >= 1 && index <= buttonInfos.Length ? buttonInfos[index - 1] : null;
-        Arrows.Choose(info?.button is { isOn: true } ? info.boltType : ArrowKinds.Unlimited);
+        if (info?.button is { isOn: true }) Arrows.Choose(info.boltType);
+        else if (Arrows.ChosenPosition == index && !AnyToggleLit()) Arrows.Choose(ArrowKinds.Unlimited);
         OnScreenAction(nameof(OnSelectArrow));
+    }
+
+    private bool AnyToggleLit()
+    {
+        foreach (var info in buttonInfos)
+            if (info.button is { isOn: true }) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The row lights exactly the chosen kind's toggle, and only while it has stock. The others go dark first and
+    /// without a word, so the group has nothing left to switch off (and report) when the chosen one lights.
+    /// </summary>
+    private void ShowChoice()
+    {
+        int selected = Arrows.ChosenPosition;
+        for (int i = 1; i <= buttonInfos.Length; i++)
+            if (i != selected) buttonInfos[i - 1].button?.SetIsOnWithoutNotify(false);
+        if (selected < 1 || selected > buttonInfos.Length) return;
+        var chosen = buttonInfos[selected - 1];
+        chosen.button?.SetIsOnWithoutNotify(Arrows.Stock(chosen.boltType) > 0);
     }
 
     private void OnPlayerFire(BoltType boltType)
@@ -41,6 +61,7 @@ public sealed partial class GameUI
     private void ShowAllStock()
     {
         foreach (var info in buttonInfos) ShowStock(info);
+        ShowChoice();
     }
 
     private int ShowStock(ArrowButtonInfo info)
@@ -88,6 +109,8 @@ public sealed partial class GameUI
         Records.Settle(end);
         if (loseScoresText != null) loseScoresText.text = ScoreLine(end.Score, end.Best);
         loseCrystalsText?.SetNumber(matchCrystals);
+        shortMatches.MatchEnded(CurrentGame?.gameTime ?? 0f);
+        assistOffer?.SetActive(shortMatches.ShouldOffer);
         Invoke(nameof(ShowLose), showLose!, LoseDelay);
     }
 

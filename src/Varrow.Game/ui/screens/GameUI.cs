@@ -75,6 +75,10 @@ public sealed partial class GameUI : Component
     /// <summary>The privacy-policy page, from the settings record.</summary>
     public string policyAddress = string.Empty;
 
+    /// <summary>The lose screen's line offering assist mode, shown after quick defeats in a row.</summary>
+    public GameObject? assistOffer;
+    public readonly ShortMatchStreak shortMatches = new();
+
     /// <summary>Crystals paid since the match began; charges (heals) are not taken off.</summary>
     public int matchCrystals;
 
@@ -167,7 +171,7 @@ public sealed partial class GameUI : Component
         UpdateButtons();
         // The price label shows the cost from the start; a cooldown left running by the last match runs on unseen.
         heal.MatchStarted(balance);
-        Time.timeScale = 1f;
+        Time.timeScale = AssistSettings.TimeScale(Prefs);
         ShowBonusLevel();
         OnScreenAction(nameof(OnStart));
     }
@@ -193,7 +197,7 @@ public sealed partial class GameUI : Component
     public void OnPause(bool pause)
     {
         SetShown(pausePanel, pause);
-        Time.timeScale = pause ? 0f : 1f;
+        Time.timeScale = pause ? 0f : AssistSettings.TimeScale(Prefs);
         OnScreenAction(nameof(OnPause));
     }
 
@@ -228,14 +232,23 @@ public sealed partial class GameUI : Component
 
     public void OnPrivacy(bool show)
     {
+        policyNotOpened?.gameObject.SetActive(false);
         SetShown(menuDecor, !show);
         SetShown(privacyPanel, show);
         SetShown(titlePanel, !show);
         OnScreenAction(nameof(OnPrivacy));
     }
 
-    /// <summary>Opens the privacy-policy page; the platform refuses anything but an http or https address.</summary>
-    public void OpenPolicy() => World.Platform.OpenUrl(policyAddress);
+    /// <summary>The privacy card's line saying the page could not be opened here, with its address to type in.</summary>
+    public UiText? policyNotOpened;
+
+    /// <summary>Opens the privacy-policy page; the platform refuses anything but an http or https address. When
+    /// nothing opened it, the card says so, so the button never looks dead.</summary>
+    public void OpenPolicy()
+    {
+        bool opened = World.Platform.OpenUrl(policyAddress);
+        policyNotOpened?.gameObject.SetActive(!opened);
+    }
 
     public void OnExit() => World.Platform.Quit();
 

@@ -34,6 +34,7 @@ internal sealed class MatchScreens
     public UiButton LoseRecords { get; private set; } = null!;
     public UiButton Resume { get; private set; } = null!;
     public UiButton CloseTutorial { get; private set; } = null!;
+    public UiRect LoseCard { get; private set; } = null!;
 
     /// <summary>Back to the menu from a match (the pause or lose screen): set by the menu, which also brings its title back.</summary>
     public Action ToMenu { get; set; } = () => { };
@@ -156,7 +157,7 @@ internal sealed class MatchScreens
 
         lose = UiKit.Screen(root, "Lose", dim: true);
         lose.modal = true;
-        var card = UiKit.Card(lose, "Card", new Vector2(640f, 520f));
+        var card = LoseCard = UiKit.Card(lose, "Card", new Vector2(640f, 580f));
         UiKit.Label(card, "Heading", "The castle has fallen", UiKit.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(520f, 60f), bold: true, color: UiArt.Accent);
         UiKit.Label(card, "ScoreLabel", "Score / best", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(400f, 30f));
         ui.loseScoresText = UiKit.Label(card, "Scores", "0/0(MAX)", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(500f, 72f), bold: true);

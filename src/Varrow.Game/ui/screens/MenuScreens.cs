@@ -11,6 +11,11 @@ namespace Varrow;
 /// <summary>The title, the main menu (Play, Shop, Free crystals, Records, Settings, Privacy, Exit), the privacy notice and the settings screen.</summary>
 internal sealed class MenuScreens
 {
+    /// <summary>The settings card's bottom row: three buttons this wide, this far apart centre to centre.</summary>
+    internal const float SettingsRowButton = 190f, SettingsRowStep = 205f;
+
+    private static readonly string[] PreviewChoices = { "Off", "Short", "Long" };
+
     private readonly UiRect root;
     private readonly GameUI ui;
     private UiRect title = null!, menu = null!, privacy = null!;
@@ -118,6 +123,10 @@ internal sealed class MenuScreens
         card.gameObject.AddComponent(new UiStackLayout { axis = StackAxis.Row, spacing = 40f, blockAnchor = bottom, blockPivot = bottom, blockOffset = new Vector2(0f, 30f) });
         UiKit.Button(card, "Open", "Open the policy", bottom, Vector2.Zero, ui.OpenPolicy, width: 300f);
         privacyClose = UiKit.Button(card, "Close", "Close", bottom, Vector2.Zero, () => ui.OnPrivacy(false), primary: true, width: 300f);
+        ui.policyNotOpened = UiKit.Label(card, "NotOpened", ScreensText.PolicyNotOpened(ui.policyAddress), 19f, new Vector2(0.5f, 0f),
+            new Vector2(0f, 100f), new Vector2(700f, 26f), color: UiArt.Accent);
+        ui.policyNotOpened.rect.ignoreLayout = true;
+        ui.policyNotOpened.gameObject.SetActive(false);
         privacy.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPrivacy(false);
         ui.privacyPanel = privacy.gameObject;
     }
@@ -145,9 +154,10 @@ internal sealed class MenuScreens
             fullscreenToggle = UiKit.Switch(card, "Fullscreen", "Fullscreen (F11)", new Vector2(0f, -278f), w),
             frameRateToggle = UiKit.Switch(card, "FrameRate", "Show frame rate", new Vector2(0f, -334f), w),
             focusPauseToggle = UiKit.Switch(card, "FocusPause", "Pause when the window loses focus", new Vector2(0f, -390f), w),
-            aimPreviewToggle = UiKit.Switch(card, "AimPreview", "Show the flight while aiming", new Vector2(0f, -446f), w),
+            aimPreviewToggles = ChoiceRow.Build(card, "AimPreview", "Flight shown", new Vector2(0f, -446f), w, PreviewChoices),
         };
-        settingsBack = UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f);
+        // Back, Assist and (added at the first opening) Controls share the bottom row.
+        settingsBack = UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(-SettingsRowStep, 28f), screen.Close, primary: true, width: SettingsRowButton);
         panel.gameObject.AddComponent(screen);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += screen.Close;
         return screen;

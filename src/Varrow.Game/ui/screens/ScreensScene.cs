@@ -29,6 +29,7 @@ public static class ScreensScene
 
         /// <summary>Opens the records over the menu (the staged records scene uses it).</summary>
         public Action ShowRecords { get; init; } = () => { };
+        public required AssistScreen Assist { get; init; }
     }
 
     public static Built Build(GameWorld world, string policyAddress)
@@ -55,12 +56,15 @@ public static class ScreensScene
         match.BuildPauseAndLose();
         var settings = menus.BuildSettings();
         ui.settingsPanel = settings.gameObject;
+        var assist = AssistScreens.Build(root, settings.gameObject.transform.Find("Card")!.gameObject.GetComponent<UiRect>()!,
+            match.LoseCard, ui);
         var economy = EconomyScreens.Build(canvas, ui);
         var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<History.MatchRecorder>()?.History ?? History.MatchHistory.InMemory());
         menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
         match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
 
-        var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
+        // The top-right corner above the pause button: a strip no screen puts anything in.
+        var fps = UiKit.Label(root, "FrameRate", "", 14f, new Vector2(1f, 1f), new Vector2(-6f, -1f), new Vector2(96f, 16f), TextAlign.Right);
         // Inked: on the menu it sits over the drifting clouds.
         fps.outline = Palette.Ink;
         fps.gameObject.AddComponent(new FPSDisplay { text = fps });
@@ -88,7 +92,7 @@ public static class ScreensScene
         BuildAimGuide(world, battle);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)
         {
-            Economy = economy, LoseShop = match.LoseShop, Settings = settings, Battle = battle, Controls = controls, ShowRecords = () => records.Screen.Open(menus.MenuPanel),
+            Economy = economy, LoseShop = match.LoseShop, Settings = settings, Battle = battle, Controls = controls, ShowRecords = () => records.Screen.Open(menus.MenuPanel), Assist = assist,
         };
     }
 
@@ -102,12 +106,20 @@ public static class ScreensScene
             var l = new GameObject(world, name, go.transform);
             return l.AddComponent(new TextLabel { size = 1.15f, color = Palette.Skin, outline = outline, align = align, sortingOrder = 210 });
         }
-        var guide = new AimGuide { battleControls = battle, strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right) };
-        for (int i = 0; i < 9; i++)
+        var guide = new AimGuide
+        {
+            battleControls = battle,
+            strengthLabel = Label("strength", TextAlign.Right), angleLabel = Label("angle", TextAlign.Right),
+            groundY = GroundTemplate.SurfaceY,
+        };
+        // The usual nine, and enough more for the long preview to cover a full-strength flight across the view.
+        for (int i = 0; i < 40; i++)
         {
             var dot = new GameObject(world, "dot" + i, go.transform);
             guide.dots.Add(dot.AddComponent(new SpriteRenderer { sprite = UiArt.PreviewDot, sortingOrder = 205 }));
         }
+        var marker = new GameObject(world, "landing", go.transform);
+        guide.landingMarker = marker.AddComponent(new SpriteRenderer { sprite = PracticeArt.HitPin, sortingOrder = 204 });
         go.AddComponent(guide);
     }
 }

@@ -51,8 +51,7 @@ internal sealed class ControlsScreens
     {
         var card = settings.transform.Find("Card")?.gameObject.GetComponent<UiRect>();
         if (card == null) return;
-        if (card.transform.Find("Back")?.gameObject.GetComponent<UiRect>() is { } back) back.offset = new Vector2(-150f, back.offset.Y);
-        UiKit.Button(card, "Controls", "Controls", new Vector2(0.5f, 0f), new Vector2(150f, 28f), Open, width: 260f);
+        UiKit.Button(card, "Controls", "Controls", new Vector2(0.5f, 0f), new Vector2(MenuScreens.SettingsRowStep, 28f), Open, width: MenuScreens.SettingsRowButton);
         _ = Page;
     }
 

@@ -29,6 +29,17 @@ public static class PlayerSettings
 
     public static bool AimPreview(Preferences prefs) => prefs.GetInt(PrefKeys.AimPreview, 1) != 0;
 
+    /// <summary>The preview's choices as stored: off, the start of the flight, the whole flight.</summary>
+    public static readonly int[] AimPreviewChoices = { 0, 1, 2 };
+
+    /// <summary>The stored choice; any other value reads as the start of the flight, as older saves meant by "on".</summary>
+    public static int AimPreviewChoice(Preferences prefs) => prefs.GetInt(PrefKeys.AimPreview, 1) switch { 0 => 0, 2 => 2, _ => 1 };
+
+    public static bool LongAimPreview(Preferences prefs) => AimPreviewChoice(prefs) == 2;
+
+    public static void SetAimPreviewChoice(Preferences prefs, int choice) =>
+        prefs.SetInt(PrefKeys.AimPreview, Array.IndexOf(AimPreviewChoices, choice) >= 0 ? choice : 1);
+
     public static void SetFlag(Preferences prefs, string key, bool on) => prefs.SetInt(key, on ? 1 : 0);
 
     /// <summary>Sound on or off, remembered for the next runs.</summary>

@@ -16,7 +16,8 @@ public sealed class SettingsScreen : UiPage
     public UiToggle? fullscreenToggle;
     public UiToggle? frameRateToggle;
     public UiToggle? focusPauseToggle;
-    public UiToggle? aimPreviewToggle;
+    /// <summary>One toggle per choice of <see cref="PlayerSettings.AimPreviewChoices"/>: off, short, long.</summary>
+    public UiToggle[] aimPreviewToggles = Array.Empty<UiToggle>();
 
     /// <summary>The frame-rate label's object, shown while the setting is on.</summary>
     public GameObject? frameRateLabel;
@@ -33,7 +34,12 @@ public sealed class SettingsScreen : UiPage
         fullscreenToggle?.SetIsOnWithoutNotify(World.Platform.IsFullscreen());
         frameRateToggle?.SetIsOnWithoutNotify(PlayerSettings.ShowFrameRate(prefs));
         focusPauseToggle?.SetIsOnWithoutNotify(PlayerSettings.PauseOnFocusLoss(prefs));
-        aimPreviewToggle?.SetIsOnWithoutNotify(PlayerSettings.AimPreview(prefs));
+        int preview = PlayerSettings.AimPreviewChoice(prefs);
+        // Dark first, so the group finds nothing to switch off when the chosen one lights.
+        for (int i = 0; i < aimPreviewToggles.Length; i++)
+            if (PlayerSettings.AimPreviewChoices[i] != preview) aimPreviewToggles[i].SetIsOnWithoutNotify(false);
+        for (int i = 0; i < aimPreviewToggles.Length; i++)
+            if (PlayerSettings.AimPreviewChoices[i] == preview) aimPreviewToggles[i].SetIsOnWithoutNotify(true);
     }
 
     protected override void Wire()
@@ -50,6 +56,10 @@ public sealed class SettingsScreen : UiPage
             frameRateLabel?.SetActive(on);
         };
         if (focusPauseToggle != null) focusPauseToggle.OnValueChanged += on => PlayerSettings.SetFlag(prefs, PrefKeys.PauseOnFocusLoss, on);
-        if (aimPreviewToggle != null) aimPreviewToggle.OnValueChanged += on => PlayerSettings.SetFlag(prefs, PrefKeys.AimPreview, on);
+        for (int i = 0; i < aimPreviewToggles.Length; i++)
+        {
+            int choice = PlayerSettings.AimPreviewChoices[i];
+            aimPreviewToggles[i].OnValueChanged += on => { if (on) PlayerSettings.SetAimPreviewChoice(prefs, choice); };
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Ui;
+using Varrow.Content;
 using Varrow.Content.Screens;
 
 namespace Varrow;
@@ -16,7 +17,7 @@ public static class TutorialScreen
     private const float StrokeScale = 0.6f;
     private const float HandPixelsPerUnit = 34f;
 
-    public const string Explanation = "Drag up and down to aim, drag back to draw, let go to shoot. Tap an arrow to pick it.";
+    public const string Explanation = "Drag up and down to aim: the angle stays for the next shot. Drag back to draw, let go to shoot. Tap an arrow to pick it.";
 
     /// <summary>
     /// Builds the hidden overlay on a full-canvas <paramref name="parent"/>; <paramref name="arrowToggleAt"/> is the
@@ -60,6 +61,7 @@ public static class TutorialScreen
         {
             handVerticalMove = vertical.gameObject, handHorizontalMove = horizontal.gameObject,
             handArrow = arrowHand.gameObject, arrowSelection = selection.gameObject,
+            practiceTargetPrefab = PracticeTemplate.Target, practiceTargetAt = PracticeTemplate.Place,
         };
         tutorial.closeButton = UiKit.Button(panel, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), tutorial.OnTutorClose, primary: true, width: 240f);
         panel.gameObject.AddComponent(tutorial);

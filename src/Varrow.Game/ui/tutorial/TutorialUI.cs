@@ -8,7 +8,9 @@ namespace Varrow;
 /// <summary>
 /// The first match's overlay. One hand strokes up and down, then sideways, raising the same swipe event a real
 /// drag raises, so the player's fighter aims and draws on its own; a second hand keeps pressing the arrow
-/// selector, switching the fire arrow on and off. Closing it goes back to iron arrows and lets the waves start.
+/// selector, switching the fire arrow on and off. While the player's own pointer is down on the field the hands go on
+/// moving but their strokes no longer reach the fighter: the player practises on a straw target that stands in the
+/// field meanwhile. Closing it goes back to iron arrows and the resting aim, takes the target away and lets the waves start.
 /// </summary>
 public sealed class TutorialUI : Component
 {
@@ -31,6 +33,13 @@ public sealed class TutorialUI : Component
     /// <summary>The overlay's close control (calls <see cref="OnTutorClose"/>).</summary>
     public UiButton? closeButton;
 
+    /// <summary>The practice target stood in the field while the overlay is open (the template; its place).</summary>
+    public ObjectTemplate? practiceTargetPrefab;
+    public Vector3 practiceTargetAt;
+    public GameObject? practiceTarget;
+
+    private SwipeController? swipes;
+
     // Built once: a stroke or a press starts a tween with these, never a new closure.
     private Action? swipeUp, swipeDown, swipeLeft, swipeRight;
     private Action? upDone, downDone, leftDone, rightDone;
@@ -40,10 +49,10 @@ public sealed class TutorialUI : Component
     protected override void Awake()
     {
         base.Awake();
-        swipeUp = static () => SwipeController.OnSwipe(0f, SwipePerUpdate);
-        swipeDown = static () => SwipeController.OnSwipe(0f, -SwipePerUpdate);
-        swipeLeft = static () => SwipeController.OnSwipe(SwipePerUpdate, 0f);
-        swipeRight = static () => SwipeController.OnSwipe(-SwipePerUpdate, 0f);
+        swipeUp = () => Stroke(0f, SwipePerUpdate);
+        swipeDown = () => Stroke(0f, -SwipePerUpdate);
+        swipeLeft = () => Stroke(SwipePerUpdate, 0f);
+        swipeRight = () => Stroke(-SwipePerUpdate, 0f);
         upDone = () => VerticalDone(true);
         downDone = () => VerticalDone(false);
         leftDone = () => HorizontalDone(true);
@@ -59,9 +68,25 @@ public sealed class TutorialUI : Component
         handVerticalMove?.SetActive(false);
         handHorizontalMove?.SetActive(false);
         arrowSelection?.SetActive(false);
+        swipes = World.FindObjectOfType<SwipeController>();
+        if (practiceTargetPrefab != null && Game.Instance is { isStarted: true, isTutor: true } game)
+        {
+            practiceTarget = Instantiate(practiceTargetPrefab, game.transform);
+            practiceTarget.transform.position = practiceTargetAt;
+        }
         Invoke(nameof(PushToArrow), pushToArrow!, FirstPressDelay);
         MoveVertical(true);
     }
+
+    // The player's own drag wins: a demonstrated stroke that meets it is shown by the hand only.
+    private void Stroke(float x, float y)
+    {
+        if (swipes is { IsDragging: true }) return;
+        SwipeController.OnSwipe(x, y);
+    }
+
+    /// <summary>Shown for the rules: a closed overlay still fading out is closed.</summary>
+    private bool IsOpen => gameObject.activeInHierarchy && PanelTransition.IsShown(gameObject);
 
     public void MoveVertical(bool toUp)
     {
@@ -110,7 +135,7 @@ public sealed class TutorialUI : Component
 
     public void PushToArrow()
     {
-        if (!gameObject.activeInHierarchy || handArrow == null) return;
+        if (!IsOpen || handArrow == null) return;
         var t = handArrow.transform;
         pressFrom = t.localPosition;
         World.Tweens.LocalMove(t, pressFrom + new Vector3(50f, -50f, 0f), PressStepSeconds).OnComplete(pressBack!);
@@ -119,6 +144,7 @@ public sealed class TutorialUI : Component
 
     private void Pressed()
     {
+        if (!IsOpen) return;
         isArrowOn = !isArrowOn;
         arrowSelection?.SetActive(isArrowOn);
         if (handArrow != null) World.Tweens.Scale(handArrow.transform, new Vector3(1.5f, 1.5f, 1.5f), PressStepSeconds);
@@ -128,11 +154,15 @@ public sealed class TutorialUI : Component
 
     public void OnTutorClose()
     {
+        CancelInvoke(nameof(PushToArrow));
         Quiver.Of(World.Prefs).Choose(ArrowKinds.Unlimited);
         if (handArrow != null) World.Tweens.Kill(handArrow.transform);
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);
         if (handVerticalMove != null) World.Tweens.Kill(handVerticalMove.transform);
         PanelTransition.SetShown(gameObject, false);
+        if (practiceTarget != null) Destroy(practiceTarget);
+        practiceTarget = null;
+        if (Game.Instance?.player is PlayerIK fighter && !fighter.IsDestroyed) fighter.ReturnToRest();
         // Only a match still waiting for its first wave starts one.
         if (Game.Instance is { isStarted: true, isTutor: true } game) game.OnTutorComplete();
         GameUI.RaiseScreenAction(nameof(OnTutorClose));

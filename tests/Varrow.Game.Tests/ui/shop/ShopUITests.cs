@@ -12,7 +12,7 @@ public sealed class ShopUITests
         { "Iron helm", PrefKeys.ArmorBought(PrefKeys.HeadArmorPrefix, ArmorType.Iron), 1 },
         { "Golden plate", PrefKeys.ArmorBought(PrefKeys.BodyArmorPrefix, ArmorType.Gold), 1 },
         { "Stone shield", PrefKeys.ShieldBought(ShieldType.Stone), 1 },
-        { "Frost arrows", PrefKeys.BoltAmount(BoltType.Frost), 10 },
+        { "Frost arrows", PrefKeys.BoltAmount(BoltType.Frost), Varrow.Content.Kinds.ArrowKinds.Of(BoltType.Frost).PackAmount },
     };
 
     [Theory]
@@ -112,11 +112,11 @@ public sealed class ShopUITests
 
     [Theory]
     // balance, what is owned and worn (offer titles, ','-separated; '*' worn) → the built-in player's pick
-    [InlineData(499, "", null)]
-    [InlineData(500, "", "Wooden shield")]
+    [InlineData(119, "", null)]
+    [InlineData(120, "", "Wooden shield")]
     [InlineData(1000, "*Wooden shield", "Leather cap")]
     [InlineData(1000, "*Wooden shield, *Leather cap", "Leather vest")]
-    [InlineData(1000, "Wooden shield, *Stone shield, *Leather cap, *Leather vest", null)]  // a lower shield is no upgrade
+    [InlineData(699, "Wooden shield, *Stone shield, *Leather cap, *Leather vest", null)]   // a lower shield is no upgrade
     [InlineData(100_000, "*Spear, *Iron shield, *Golden helm, *Golden plate", null)]        // nothing beats the best
     [InlineData(1200, "*Crossbow, *Iron shield, *Golden helm, *Golden plate", null)]        // nor a lesser bow
     public void The_built_in_player_picks_the_cheapest_affordable_piece_it_lacks_that_beats_its_slot(int balance, string owned, string? pick)
@@ -140,15 +140,16 @@ public sealed class ShopUITests
     {
         var shop = new ShopFixture(p =>
         {
-            p.SetInt(PrefKeys.Crystals, 2 * Price("Fire arrows") + 100);
+            p.SetInt(PrefKeys.Crystals, 3 * Price("Fire arrows") - 1);
             p.SetInt(PrefKeys.BoltAmount(BoltType.Fire), 3);
         });
-        Assert.Equal("x10", shop.Text("shop/offers/Fire arrows/icon/pack"));
+        int pack = Varrow.Content.Kinds.ArrowKinds.Of(BoltType.Fire).PackAmount;
+        Assert.Equal("x" + pack, shop.Text("shop/offers/Fire arrows/icon/pack"));
         shop.Click("Fire arrows", "buy");
         shop.Click("Fire arrows", "buy");
-        Assert.Equal(23, shop.Prefs.GetInt(PrefKeys.BoltAmount(BoltType.Fire)));
-        Assert.Equal("23", shop.Text("shop/offers/Fire arrows/owned"));
-        Assert.Equal(100, shop.Prefs.GetInt(PrefKeys.Crystals));
+        Assert.Equal(3 + 2 * pack, shop.Prefs.GetInt(PrefKeys.BoltAmount(BoltType.Fire)));
+        Assert.Equal((3 + 2 * pack).ToString(System.Globalization.CultureInfo.InvariantCulture), shop.Text("shop/offers/Fire arrows/owned"));
+        Assert.Equal(Price("Fire arrows") - 1, shop.Prefs.GetInt(PrefKeys.Crystals));
         Assert.False(shop.Clickable("Fire arrows"));
     }
 }
