@@ -155,6 +155,16 @@ public sealed class DialogKeysTests
         hands.PageNewer();
         Assert.Equal(0, screen.ListOffset);
         AssertFocusOn(s, "/Records");
+
+        // Pressing Older to the end: the focus crosses to Newer, never back up to Back, so one more press pages back.
+        hands.MoveTo("Older", hands.Down);
+        hands.Confirm();
+        hands.Confirm();
+        Assert.Equal(7, screen.ListOffset);
+        Assert.Equal("Newer", FocusedName(s));
+        hands.Confirm();
+        Assert.Equal(2, screen.ListOffset);
+        Assert.True(s.Shown("/Records"));
         hands.Leave();
         Assert.True(s.Shown("Menu"));
     }
