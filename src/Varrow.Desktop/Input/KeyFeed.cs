@@ -31,6 +31,8 @@ internal static class KeyFeed
         (KeyboardKey.Kp2, Key.Two),
         (KeyboardKey.Three, Key.Three),
         (KeyboardKey.Kp3, Key.Three),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     };
 
     /// <summary>Held keys that move the focus or a slider repeat; the ones that switch something (Esc, F11, M, Enter) do not.</summary>

@@ -22,6 +22,8 @@ public enum Key
     One,
     Two,
     Three,
+    PageUp,
+    PageDown,
 }
 
 /// <summary>

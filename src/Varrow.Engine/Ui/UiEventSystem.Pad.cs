@@ -66,6 +66,17 @@ public sealed partial class UiEventSystem
         }
     }
 
+    /// <summary>
+    /// Moves the focus to <paramref name="control"/> if the keys could reach it, keeping it shown or not as it was: for a
+    /// screen whose focused control is about to switch itself off, so the focus goes to its partner, not back to the top.
+    /// </summary>
+    public bool MoveFocusTo(UiSelectable control)
+    {
+        if (!IsNavigable(control)) return false;
+        Focused = control;
+        return true;
+    }
+
     /// <summary>Presses a control as a key does: its click, with a short squeeze. For game rules that work a shown control.</summary>
     public void PressControl(UiSelectable control)
     {

@@ -48,21 +48,38 @@ internal static class BattleKeys
         if (tutorialLine != null) hints.Add(tutorialLine, tutorialLine.text, TutorialKeyboard, TutorialGamepad);
     }
 
-    /// <summary>A dialog's way back: Esc or B, named on the button.</summary>
-    public static void Back(DeviceHints hints, UiButton? button)
+    /// <summary>A dialog's way back: Esc or B, named on the button, clear of the focus ring.</summary>
+    public static void Back(DeviceHints hints, UiButton? button, HintPlace place)
     {
-        if (button != null) hints.Add(button.rect, "Esc", "B");
+        if (button != null) hints.Add(button.rect, "Esc", "B", place);
     }
+
+    /// <summary>A line under or over a dialog's part that names the keys working its controls.</summary>
+    public static void Legend(DeviceHints hints, UiRect part, string keyboard, string pad, HintPlace place) =>
+        hints.Add(part, keyboard, pad, place);
 
     public static UiShortcut Shortcut(UiRect target, Key key, Key? alt, PadButton? pad) =>
         target.gameObject.AddComponent(new UiShortcut { key = key, altKey = alt, padButton = pad });
 
-    /// <summary>A small ink pill with the key's name, on a corner of the control.</summary>
-    public static UiText Label(UiRect target, Vector2 at)
+    private const float HintFontSize = 18f;
+    private const float HintHeight = 30f;
+    private const float HintMinWidth = 40f;
+    private const float HintPadding = 12f;
+
+    /// <summary>A small ink pill with the key's name, on or beside the control; <see cref="Fit"/> sizes it to its words.</summary>
+    public static UiText Label(UiRect target, HintPlace place)
     {
-        var pill = UiRect.Create("hint", target).Anchor(at, Vector2.Zero, new Vector2(76f, 30f), new Vector2(0.5f, 0.5f));
-        pill.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 15f, outlineColor = UiArt.Accent, outlineWidth = 2f });
+        var pill = UiRect.Create("hint", target).Anchor(place.At, place.Offset, new Vector2(HintMinWidth, HintHeight), place.Pivot);
+        pill.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = HintHeight * 0.5f, outlineColor = UiArt.Accent, outlineWidth = 2f });
         var text = UiRect.Create("text", pill).Stretch(4f, 0f, 4f, 0f);
-        return text.gameObject.AddComponent(new UiText { text = "", fontSize = 18f, bold = true, color = UiArt.Accent });
+        return text.gameObject.AddComponent(new UiText { text = "", fontSize = HintFontSize, bold = true, color = UiArt.Accent });
+    }
+
+    /// <summary>The pill as wide as its text and a little air, so "B" sits in a round cap and a line of words fits.</summary>
+    public static void Fit(UiText label)
+    {
+        if (label.transform.parent?.gameObject.GetComponent<UiRect>() is not { } pill) return;
+        float width = label.World.Ui.TextMeasurer.Width(label.text, HintFontSize, bold: true) + 2f * HintPadding;
+        pill.size = new Vector2(MathF.Max(HintMinWidth, MathF.Ceiling(width)), HintHeight);
     }
 }

@@ -17,7 +17,7 @@ public sealed class DeviceHints : Component
         public UiRect target = null!;
         public string? keyText;
         public string? padText;
-        public System.Numerics.Vector2 at;
+        public HintPlace place;
         public UiText? label;
 
         /// <summary>The hint's own object on the control (the label, or the pill it sits in).</summary>
@@ -34,13 +34,20 @@ public sealed class DeviceHints : Component
     private readonly List<Wording> wordings = new();
     private int seenChanges = -1;
 
-    /// <summary>Makes a hint label on a control, anchored at a point of it (content supplies the look).</summary>
-    public Func<UiRect, System.Numerics.Vector2, UiText>? makeLabel;
+    /// <summary>Makes a hint label on a control, placed on it as asked (content supplies the look).</summary>
+    public Func<UiRect, HintPlace, UiText>? makeLabel;
 
-    /// <summary>A hint beside <paramref name="target"/>; null for a device shows nothing for it.</summary>
-    public void Add(UiRect target, string? keyText, string? padText, System.Numerics.Vector2? at = null)
+    /// <summary>Fits a hint's look to the text it was just given (a pill as wide as its words).</summary>
+    public Action<UiText>? fitLabel;
+
+    /// <summary>A hint centred on a point of <paramref name="target"/> (its top-right corner unless told); null for a device shows nothing for it.</summary>
+    public void Add(UiRect target, string? keyText, string? padText, System.Numerics.Vector2? at = null) =>
+        Add(target, keyText, padText, HintPlace.On(at ?? new System.Numerics.Vector2(1f, 1f)));
+
+    /// <summary>A hint on <paramref name="target"/> where <paramref name="place"/> puts it; null for a device shows nothing for it.</summary>
+    public void Add(UiRect target, string? keyText, string? padText, HintPlace place)
     {
-        badges.Add(new Badge { target = target, keyText = keyText, padText = padText, at = at ?? new System.Numerics.Vector2(1f, 1f) });
+        badges.Add(new Badge { target = target, keyText = keyText, padText = padText, place = place });
         // One added later (a screen built when first opened) shows at once, not at the next change of device.
         seenChanges = -1;
     }
@@ -73,12 +80,16 @@ public sealed class DeviceHints : Component
             if (b.label == null)
             {
                 if (makeLabel == null || b.target.IsDestroyed) continue;
-                b.label = makeLabel(b.target, b.at);
+                b.label = makeLabel(b.target, b.place);
                 var t = b.label.transform;
                 while (t.parent != null && t.parent != b.target.transform) t = t.parent;
                 b.shown = t.gameObject;
             }
-            b.label.text = text;
+            if (b.label.text != text)
+            {
+                b.label.text = text;
+                fitLabel?.Invoke(b.label);
+            }
             b.shown?.SetActive(true);
         }
     }

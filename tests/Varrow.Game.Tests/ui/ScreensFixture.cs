@@ -13,9 +13,11 @@ namespace Varrow.GameTests.ui;
 /// </summary>
 internal sealed class ScreensFixture : IDisposable
 {
-    public ScreensFixture(int seed = 5, bool tutorShown = true, int crystals = 0, Action<Varrow.Engine.Prefs.Preferences>? prefs = null)
+    public ScreensFixture(int seed = 5, bool tutorShown = true, int crystals = 0, Action<Varrow.Engine.Prefs.Preferences>? prefs = null, bool online = false)
     {
         Host = new TestHost(seed, 1f / 60f, exclusive: true);
+        // Asked when the scene is built: the advert's button is clickable only if the network was there.
+        if (online) Host.World.Platform.NetworkReachable = static () => true;
         var p = Host.World.Prefs;
         if (tutorShown) p.SetInt(PrefKeys.TutorShown, 1);
         p.SetInt(PrefKeys.IsFirstStart, 0);

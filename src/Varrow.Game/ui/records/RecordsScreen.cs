@@ -115,8 +115,12 @@ public sealed class RecordsScreen : Component
         }
         int shownFrom = Math.Min(matches.Count, ListOffset + 1), shownTo = Math.Min(matches.Count, ListOffset + ListRows);
         if (listPlace != null) listPlace.text = string.Create(CultureInfo.InvariantCulture, $"{shownFrom}-{shownTo} of {matches.Count}, latest first");
+        bool newerFocused = newer is { HasFocus: true }, olderFocused = older is { HasFocus: true };
         if (newer != null) newer.interactable = ListOffset > 0;
         if (older != null) older.interactable = ListOffset + ListRows < matches.Count;
+        // Paged to an end with the keys: the focus crosses to the other button, so one more Enter never lands on Back.
+        if (newerFocused && newer is { interactable: false } && older != null) World.Ui.MoveFocusTo(older);
+        if (olderFocused && older is { interactable: false } && newer != null) World.Ui.MoveFocusTo(newer);
     }
 
     public static string Count(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);

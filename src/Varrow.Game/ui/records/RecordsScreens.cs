@@ -26,6 +26,9 @@ internal sealed class RecordsScreens
     private readonly Func<MatchHistory> history;
     private RecordsScreen? screen;
 
+    /// <summary>Where the screen's keys are named; set before the screen is first built.</summary>
+    public DeviceHints? Hints { get; set; }
+
     private UiImage scoreChart = null!, accuracyChart = null!, levelChart = null!;
     private UiText[] scoreTicks = null!, accuracyTicks = null!, levelTicks = null!, scoreX = null!, accuracyX = null!, levelX = null!;
 
@@ -45,7 +48,7 @@ internal sealed class RecordsScreens
         var card = UiKit.Card(panel, "Card", new Vector2(1220f, 690f));
         Text(card, "Heading", "Records", UiKit.TitleSize, 30f, 16f, 500f, 60f, bold: true, color: UiArt.Accent);
         var s = new RecordsScreen { history = history };
-        UiKit.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-24f, -18f), s.Close, width: 180f);
+        var back = UiKit.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-24f, -18f), s.Close, width: 180f);
 
         var content = UiRect.Create("Content", card).Stretch();
         s.content = content.gameObject;
@@ -64,6 +67,7 @@ internal sealed class RecordsScreens
 
         panel.gameObject.AddComponent(s);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += s.Close;
+        WireKeys(s, back);
         return s;
     }
 
@@ -187,6 +191,21 @@ internal sealed class RecordsScreens
         }
         s.newer = UiKit.Button(parent, "Newer", "Newer", new Vector2(0f, 0f), new Vector2(x, 14f), () => s.ScrollPage(-1), width: 205f);
         s.older = UiKit.Button(parent, "Older", "Older", new Vector2(0f, 0f), new Vector2(x + 225f, 14f), () => s.ScrollPage(1), width: 205f);
+    }
+
+    /// <summary>
+    /// The wheel's paging by the keys and the pad: Page Up / Page Down and the shoulder buttons press Newer and Older
+    /// (so they stop where the buttons do); the hints stay clear of the focus ring.
+    /// </summary>
+    private void WireKeys(RecordsScreen s, UiButton back)
+    {
+        BattleKeys.Shortcut(s.newer!.rect, Engine.Input.Key.PageUp, null, Engine.Input.PadButton.LeftShoulder);
+        BattleKeys.Shortcut(s.older!.rect, Engine.Input.Key.PageDown, null, Engine.Input.PadButton.RightShoulder);
+        if (Hints == null) return;
+        BattleKeys.Back(Hints, back, HintPlace.Left);
+        // One pill for the pair, left of Newer: the buttons' captions fill them, and the list and the card's edge
+        // leave no room over or under them.
+        Hints.Add(s.newer.rect, "PgUp / PgDn", "LB / RB", HintPlace.Left);
     }
 
     private static void Caption(UiRect parent, string name, string text, float x, float y, float width)

@@ -31,6 +31,28 @@ public sealed class EconomyScreens
         return new EconomyScreens { Shop = shop, FreeCrystals = free, Advert = advert };
     }
 
+    public const string ShopKeys = "Arrows choose an offer, Enter buys or equips it";
+    public const string ShopPad = "The d-pad chooses an offer, A buys or equips it";
+    public const string FreeCrystalsKeys = "Up and Down choose, Enter claims or starts the film";
+    public const string FreeCrystalsPad = "The d-pad chooses, A claims or starts the film";
+
+    /// <summary>
+    /// The keys that work these screens, named while a keyboard or pad was used last: the ways back on their buttons,
+    /// and under the shop's header and the dialog a line for the controls that the focus reaches. Esc (or B) skips the
+    /// advert once it may be skipped and closes it at the end, so both of its controls name it.
+    /// </summary>
+    public void WireKeys(DeviceHints hints)
+    {
+        BattleKeys.Back(hints, Shop.Back, HintPlace.Below);
+        if (Shop.Panel.transform.Find("offers")?.gameObject.GetComponent<UiRect>() is { } offers)
+            BattleKeys.Legend(hints, offers, ShopKeys, ShopPad, HintPlace.Above);
+        BattleKeys.Back(hints, FreeCrystals.Close, HintPlace.Right);
+        if (FreeCrystals.Panel.transform.Find("dialog")?.gameObject.GetComponent<UiRect>() is { } dialog)
+            BattleKeys.Legend(hints, dialog, FreeCrystalsKeys, FreeCrystalsPad, HintPlace.Below);
+        BattleKeys.Back(hints, Advert.skipButton, HintPlace.Left);
+        BattleKeys.Back(hints, Advert.closeButton, HintPlace.Right);
+    }
+
     /// <summary>The built-in player's shop errands over these screens.</summary>
     public EconomyPilot Pilot(GameWorld world, UiButton loseShop) => new()
     {

@@ -185,8 +185,9 @@ internal sealed class MatchScreens
     public void WireKeys(DeviceHints hints)
     {
         Resume.gameObject.AddComponent(new UiShortcut { padButton = Engine.Input.PadButton.Start });
-        BattleKeys.Back(hints, Resume);
-        BattleKeys.Back(hints, LoseMenu);
+        BattleKeys.Back(hints, Resume, HintPlace.InsideEnd);
+        // Above: the card's edge is close below and beside it, and nothing stands over it.
+        BattleKeys.Back(hints, LoseMenu, HintPlace.Above);
     }
 
     public void Wire(SettingsScreen settings) => pauseSettings.OnClick += () => settings.Open(pauseCard.gameObject);

@@ -131,12 +131,11 @@ internal sealed class MenuScreens
         ui.privacyPanel = privacy.gameObject;
     }
 
-    /// <summary>The dialogs' ways back name Esc or B.</summary>
-    public void WireKeys(DeviceHints hints, EconomyScreens economy)
+    /// <summary>The dialogs' ways back name Esc or B, inside the wide buttons' ends.</summary>
+    public void WireKeys(DeviceHints hints)
     {
-        BattleKeys.Back(hints, privacyClose);
-        BattleKeys.Back(hints, settingsBack);
-        BattleKeys.Back(hints, economy.Shop.Back);
+        BattleKeys.Back(hints, privacyClose, HintPlace.InsideEnd);
+        BattleKeys.Back(hints, settingsBack, HintPlace.InsideEnd);
     }
 
     public SettingsScreen BuildSettings()

@@ -83,11 +83,13 @@ public static class ScreensScene
         holder.AddComponent(new GameKeys { muteIndicator = mute.gameObject, settings = settings });
         holder.AddComponent(new FocusPause { ui = ui });
         var battle = holder.AddComponent(new BattleControls { ui = ui, swipe = world.FindObjectOfType<SwipeController>() });
-        var hints = holder.AddComponent(new DeviceHints { makeLabel = BattleKeys.Label });
+        var hints = holder.AddComponent(new DeviceHints { makeLabel = BattleKeys.Label, fitLabel = BattleKeys.Fit });
         var tutorial = ui.tutorPanel!.GetComponent<TutorialUI>()!;
         BattleKeys.Wire(ui, hints, tutorial, ui.tutorPanel.transform.Find("Explanation")?.gameObject.GetComponent<UiText>());
         match.WireKeys(hints);
-        menus.WireKeys(hints, economy);
+        menus.WireKeys(hints);
+        economy.WireKeys(hints);
+        records.Hints = hints;
         var controls = new ControlsScreens(root, settings, battle, hints);
         BuildAimGuide(world, battle);
         return new Built(ui, canvas, menus.Play, match.PlayAgain, match.LoseMenu, match.Resume, match.CloseTutorial, menus.StartMatch)

@@ -80,7 +80,7 @@ internal sealed class ControlsScreens
         }
 
         var screen = new ControlsScreen { sensitivitySlider = slider, sensitivityText = value, invertToggle = invert, battleControls = battle };
-        BattleKeys.Back(hints, UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f));
+        BattleKeys.Back(hints, UiKit.Button(card, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 28f), screen.Close, primary: true, width: 260f), HintPlace.InsideEnd);
         panel.gameObject.AddComponent(screen);
         panel.gameObject.AddComponent<UiBackHandler>().OnBack += screen.Close;
         return screen;
