@@ -13,8 +13,8 @@ namespace Varrow;
 /// </summary>
 internal static class BattleKeys
 {
-    public const string TutorialKeyboard = "Up and Down aim, hold Space to draw, let go to shoot. 1, 2 and 3 pick an arrow. Enter starts.";
-    public const string TutorialGamepad = "The left stick aims, pull the right trigger to draw, let go to shoot. LB and RB pick an arrow. A starts.";
+    public const string TutorialKeyboard = "Up and Down aim, and the angle stays. Hold Space to draw, let go to shoot. 1, 2, 3 pick an arrow. Enter starts.";
+    public const string TutorialGamepad = "The left stick aims, and the angle stays. Pull the right trigger to draw, let go to shoot. LB, RB pick an arrow. A starts.";
 
     public static void Wire(GameUI ui, DeviceHints hints, TutorialUI tutorial, UiText? tutorialLine)
     {
