@@ -1,4 +1,3 @@
-using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 
 namespace Varrow;
@@ -8,45 +7,19 @@ namespace Varrow;
 /// choices when the page opens; a change is stored at once. A new speed applies from the next unpaused moment of a
 /// match, a new life from the next match.
 /// </summary>
-public sealed class AssistScreen : Component
+public sealed class AssistScreen : UiPage
 {
     /// <summary>One toggle per choice of <see cref="AssistSettings.GameSpeeds"/> and <see cref="AssistSettings.ExtraLives"/>, in order.</summary>
     public UiToggle[] speedToggles = Array.Empty<UiToggle>();
     public UiToggle[] lifeToggles = Array.Empty<UiToggle>();
     public UiToggle? longPreviewToggle;
 
-    /// <summary>The panel hidden while the page is open and shown again when it closes.</summary>
-    public GameObject? returnTo;
-
-    private bool wired;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wire();
-        Refresh();
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         var prefs = World.Prefs;
         Show(speedToggles, Array.IndexOf(AssistSettings.GameSpeeds, AssistSettings.GameSpeedPercent(prefs)));
         Show(lifeToggles, Array.IndexOf(AssistSettings.ExtraLives, AssistSettings.ExtraLife(prefs)));
         longPreviewToggle?.SetIsOnWithoutNotify(AssistSettings.LongPreview(prefs));
-    }
-
-    public void Open(GameObject from)
-    {
-        returnTo = from;
-        PanelTransition.SetShown(from, false);
-        PanelTransition.SetShown(gameObject, true);
-    }
-
-    public void Close()
-    {
-        PanelTransition.SetShown(gameObject, false);
-        PanelTransition.SetShown(returnTo, true);
-        returnTo = null;
     }
 
     private static void Show(UiToggle[] toggles, int lit)
@@ -57,10 +30,8 @@ public sealed class AssistScreen : Component
         if (lit >= 0 && lit < toggles.Length) toggles[lit].SetIsOnWithoutNotify(true);
     }
 
-    private void Wire()
+    protected override void Wire()
     {
-        if (wired) return;
-        wired = true;
         var prefs = World.Prefs;
         for (int i = 0; i < speedToggles.Length; i++)
         {
