@@ -31,11 +31,14 @@ internal sealed class GameWindow
     private readonly PointerFeed pointer = new();
     private readonly PadFeed pads = new();
     private readonly ShutdownSignals signals;
+    private readonly TaskCompletionSource firstFrameShown;
     private bool focused;
     private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
+        TaskCompletionSource firstFrameShown)
     {
+        this.firstFrameShown = firstFrameShown;
         this.options = options;
         this.log = log;
         this.world = world;
@@ -53,17 +56,21 @@ internal sealed class GameWindow
         UiDrawer? ui = null;
         try
         {
-            renderer = new SceneRenderer(log) { PaintAll = options.FixedDt != null };
-            ui = new UiDrawer(log, renderer.Shapes);
+            // A fixed clock's pictures must be the same on every machine, its first frame's too: nothing drawn simply.
+            bool exact = options.FixedDt != null;
+            renderer = new SceneRenderer(log) { PaintAll = exact };
+            ui = new UiDrawer(log, renderer.Shapes) { SimpleFirstFrame = !exact };
             device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
-            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
+            // Continuations run on the pool, never inside the frame loop that completes it.
+            var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings, firstFrameShown.Task);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
             world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            var window = new GameWindow(options, log, world, renderer, ui, signals);
+            var window = new GameWindow(options, log, world, renderer, ui, signals, firstFrameShown);
             window.Loop();
             DesktopHost.Finish(world, signals);
             return window.screenshotFailed ? 1 : 0;
@@ -147,7 +154,11 @@ internal sealed class GameWindow
             ui.Draw(world, fit);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
-            if (frame == 1) log.Info(FirstFrameLine);
+            if (frame == 1)
+            {
+                log.Info(FirstFrameLine);
+                firstFrameShown.TrySetResult();
+            }
             if (last) return;
             // After the first frame is up: the icon and what that frame did without are no reason to keep the
             // player waiting for it.
@@ -155,6 +166,7 @@ internal sealed class GameWindow
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
+                ui.PrepareAfterFirstFrame();
             }
         }
     }
