@@ -50,17 +50,29 @@ internal sealed class GameWindow
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
     {
-        if (!Open(options, log)) return 1;
+        // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
+        // the other. Neither library's chatter is wanted meanwhile.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = Task.Run(RaylibAudioBackend.OpenQuietly);
+        bool opened = Open(options);
         RaylibAudioBackend? device = null;
         SceneRenderer? renderer = null;
         UiDrawer? ui = null;
         try
         {
+            string? soundProblem;
+            (device, soundProblem) = sound.GetAwaiter().GetResult();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (soundProblem != null) log.Warning(soundProblem);
+            if (!opened)
+            {
+                log.Error("The window could not be opened (no usable display or OpenGL driver).");
+                return 1;
+            }
             // A fixed clock's pictures must be the same on every machine, its first frame's too: nothing drawn simply.
             bool exact = options.FixedDt != null;
             renderer = new SceneRenderer(log) { PaintAll = exact };
             ui = new UiDrawer(log, renderer.Shapes) { SimpleFirstFrame = !exact };
-            device = RaylibAudioBackend.Open(log);
             IAudioBackend? audio = device;
             // Continuations run on the pool, never inside the frame loop that completes it.
             var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -80,22 +92,17 @@ internal sealed class GameWindow
             ui?.Dispose();
             renderer?.Dispose();
             device?.Dispose();
-            Raylib.CloseWindow();
+            if (opened) Raylib.CloseWindow();
         }
     }
 
-    private static bool Open(HostOptions options, Log log)
+    /// <summary>Opens the window; false when it cannot be. The library's trace level stays the caller's.</summary>
+    private static bool Open(HostOptions options)
     {
         var (w, h) = RequestedSize(options);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, "Varrow");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no usable display or OpenGL driver).");
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
