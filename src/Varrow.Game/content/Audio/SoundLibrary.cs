@@ -55,8 +55,9 @@ public static class SoundLibrary
 
     /// <summary>
     /// One clip per name of <see cref="EffectNames"/>, in that order, returned at once: each renders on its own
-    /// pool thread, once <paramref name="after"/> is done (at once without it). Every recipe draws on its own seeds
-    /// and shares nothing, so the samples are the same whatever order the renderings finish in.
+    /// pool thread, once <paramref name="after"/> is done (at once without it), or on the thread that needs it first.
+    /// Every recipe draws on its own seeds and shares nothing, so the samples are the same whatever order the
+    /// renderings finish in.
     /// </summary>
     public static IReadOnlyList<AudioClip> CreateEffects(int sampleRate = 44100, Task? after = null)
     {
@@ -65,7 +66,7 @@ public static class SoundLibrary
         for (int i = 0; i < Recipes.Length; i++)
         {
             int recipe = i;
-            clips[i] = new AudioClip(Recipes[i].name, RenderAfter(after, () => RenderEffect(recipe, sampleRate)), sampleRate)
+            clips[i] = new AudioClip(Recipes[i].name, () => RenderEffect(recipe, sampleRate), after ?? Task.CompletedTask, sampleRate)
             {
                 signature = Recipes[i].signature,
             };
@@ -85,13 +86,8 @@ public static class SoundLibrary
     public static AudioClip CreateMusic(int sampleRate = 44100, Task? after = null)
     {
         CheckRate(sampleRate);
-        return new(MusicName, RenderAfter(after, () => MusicLoop.Render(sampleRate)), sampleRate);
+        return new(MusicName, () => MusicLoop.Render(sampleRate), after ?? Task.CompletedTask, sampleRate);
     }
-
-    private static Task<float[]> RenderAfter(Task? after, Func<float[]> render) =>
-        after == null || after.IsCompleted
-            ? Task.Run(render)
-            : after.ContinueWith(_ => render(), CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
 
     private static int CheckRate(int sampleRate) =>
         sampleRate is >= MinSampleRate and <= MaxSampleRate
