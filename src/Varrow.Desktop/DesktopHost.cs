@@ -149,12 +149,17 @@ public static class DesktopHost
                 : null,
         });
 
-    /// <summary>Builds the world and its scene. <paramref name="audio"/> null: the headless recorder.</summary>
-    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log, AppSettings? settings = null)
+    /// <summary>
+    /// Builds the world and its scene. <paramref name="audio"/> null: the headless recorder. <paramref name="firstFrameShown"/>:
+    /// the window's first frame, which work that can wait is held for (null: nothing is held).
+    /// </summary>
+    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log,
+        AppSettings? settings = null, Task? firstFrameShown = null)
     {
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
         world = new GameWorld(new WorldOptions { Seed = seed, Store = store, Audio = audio, Log = log, Settings = settings });
+        if (firstFrameShown != null) world.Platform.FirstFrameShown = firstFrameShown;
         world.Platform.ProgressSaved = store is not FilePreferenceStore file || file.SavesToDisk;
         if (store is FilePreferenceStore opened)
         {

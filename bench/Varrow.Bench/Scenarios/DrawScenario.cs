@@ -54,6 +54,8 @@ public sealed class DrawScenario : IScenario
 
         var log = new Log();
         renderer = new SceneRenderer(log);
+        // Every frame measured is a later one: what the game makes after its first is made here.
+        renderer.PrepareAfterFirstFrame();
         ui = new UiDrawer(log, renderer.Shapes);
         world = DesktopHost.CreateWorld(new HostOptions { Autoplay = true }, seed: 7, new MemoryPreferenceStore(), audio: null, log);
         world.Ui.TextMeasurer = ui.Measurer;

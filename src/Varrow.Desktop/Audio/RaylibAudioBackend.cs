@@ -25,30 +25,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         this.mixer = mixer;
     }
 
-    /// <summary>The device backend, or null (after one warning) when there is no sound device.</summary>
-    public static RaylibAudioBackend? Open(Log log)
+    /// <summary>
+    /// The device backend, or null and the warning to give when there is none. It logs nothing and leaves the
+    /// library's trace level to the caller (the library's own lines about a missing device would repeat the
+    /// warning), so it may run on a thread of its own while the window opens; standard error is silenced
+    /// meanwhile, so the caller writes nothing there until it is done.
+    /// </summary>
+    public static (RaylibAudioBackend? Backend, string? Problem) OpenQuietly()
     {
-        // The library's own lines about a missing device would repeat our warning; keep only ours.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         QuietStderr.Run(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Warning("No audio device; the game runs silent.");
-            return null;
-        }
+        if (!Raylib.IsAudioDeviceReady()) return (null, "No audio device; the game runs silent.");
         var stream = Raylib.LoadAudioStream(VoiceMixer.DefaultSampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
-            log.Warning("The audio device gave no stream; the game runs silent.");
             Raylib.CloseAudioDevice();
-            return null;
+            return (null, "The audio device gave no stream; the game runs silent.");
         }
         var backend = new RaylibAudioBackend(stream, new VoiceMixer());
         live = backend.mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        return backend;
+        return (backend, null);
     }
 
     public bool Muted

@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private TextDrawer? text;
     private long frameStart;
     private bool firstFrameDrawn;
-    private readonly RotatingBatch batch = new();
+    private RotatingBatch? batch;
     private float width, height;
 
     /// <summary>
@@ -56,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the first frame could do without, made once it is up so no later frame waits on it.</summary>
     public void PrepareAfterFirstFrame()
     {
+        // The first frame's few vertices fit the library's own batch; four buffers' upload waits until it is shown.
+        batch ??= new RotatingBatch();
         _ = Text;
         particles.Prepare();
     }
@@ -294,6 +296,6 @@ internal sealed class SceneRenderer : IDisposable
         text?.Dispose();
         particles.Dispose();
         images.Dispose();
-        batch.Dispose();
+        batch?.Dispose();
     }
 }

@@ -22,27 +22,21 @@ public static unsafe class DisplayCheck
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 client library (libX11.so.6) is missing; install libx11-6, or use --headless to run without a window";
-        try
+        // Both libraries stay loaded: the window opens with them next, and unloading them here would only make it
+        // load and relocate them again.
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        nint connection = open(null);
+        if (connection == 0)
         {
-            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint connection = open(null);
-            if (connection == 0)
-            {
-                return string.IsNullOrEmpty(display)
-                    ? "no X display (DISPLAY unset; the window needs X11 or XWayland); use --headless to run without a window"
-                    : $"cannot open the display '{display}' (is an X server running there?); use --headless to run without a window";
-            }
-            close(connection);
+            return string.IsNullOrEmpty(display)
+                ? "no X display (DISPLAY unset; the window needs X11 or XWayland); use --headless to run without a window"
+                : $"cannot open the display '{display}' (is an X server running there?); use --headless to run without a window";
         }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        close(connection);
 
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "OpenGL (libGL.so.1) is missing; install libgl1, or use --headless to run without a window";
-        NativeLibrary.Free(gl);
         return null;
     }
 }

@@ -31,11 +31,14 @@ internal sealed class GameWindow
     private readonly PointerFeed pointer = new();
     private readonly PadFeed pads = new();
     private readonly ShutdownSignals signals;
+    private readonly TaskCompletionSource firstFrameShown;
     private bool focused;
     private bool screenshotFailed;
 
-    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals)
+    private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
+        TaskCompletionSource firstFrameShown)
     {
+        this.firstFrameShown = firstFrameShown;
         this.options = options;
         this.log = log;
         this.world = world;
@@ -47,23 +50,39 @@ internal sealed class GameWindow
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
     {
-        if (!Open(options, log)) return 1;
+        // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
+        // the other. Neither library's chatter is wanted meanwhile.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = Task.Run(RaylibAudioBackend.OpenQuietly);
+        bool opened = Open(options);
         RaylibAudioBackend? device = null;
         SceneRenderer? renderer = null;
         UiDrawer? ui = null;
         try
         {
-            renderer = new SceneRenderer(log) { PaintAll = options.FixedDt != null };
-            ui = new UiDrawer(log, renderer.Shapes);
-            device = RaylibAudioBackend.Open(log);
+            string? soundProblem;
+            (device, soundProblem) = sound.GetAwaiter().GetResult();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (soundProblem != null) log.Warning(soundProblem);
+            if (!opened)
+            {
+                log.Error("The window could not be opened (no usable display or OpenGL driver).");
+                return 1;
+            }
+            // A fixed clock's pictures must be the same on every machine, its first frame's too: nothing drawn simply.
+            bool exact = options.FixedDt != null;
+            renderer = new SceneRenderer(log) { PaintAll = exact };
+            ui = new UiDrawer(log, renderer.Shapes) { SimpleFirstFrame = !exact };
             IAudioBackend? audio = device;
-            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
+            // Continuations run on the pool, never inside the frame loop that completes it.
+            var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings, firstFrameShown.Task);
             world.Ui.TextMeasurer = ui.Measurer;
             world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
             world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            var window = new GameWindow(options, log, world, renderer, ui, signals);
+            var window = new GameWindow(options, log, world, renderer, ui, signals, firstFrameShown);
             window.Loop();
             DesktopHost.Finish(world, signals);
             return window.screenshotFailed ? 1 : 0;
@@ -73,22 +92,17 @@ internal sealed class GameWindow
             ui?.Dispose();
             renderer?.Dispose();
             device?.Dispose();
-            Raylib.CloseWindow();
+            if (opened) Raylib.CloseWindow();
         }
     }
 
-    private static bool Open(HostOptions options, Log log)
+    /// <summary>Opens the window; false when it cannot be. The library's trace level stays the caller's.</summary>
+    private static bool Open(HostOptions options)
     {
         var (w, h) = RequestedSize(options);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, "Varrow");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no usable display or OpenGL driver).");
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostOptionsParser.MinWindowWidth, HostOptionsParser.MinWindowHeight);
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
@@ -147,7 +161,11 @@ internal sealed class GameWindow
             ui.Draw(world, fit);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
-            if (frame == 1) log.Info(FirstFrameLine);
+            if (frame == 1)
+            {
+                log.Info(FirstFrameLine);
+                firstFrameShown.TrySetResult();
+            }
             if (last) return;
             // After the first frame is up: the icon and what that frame did without are no reason to keep the
             // player waiting for it.
@@ -155,6 +173,7 @@ internal sealed class GameWindow
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
+                ui.PrepareAfterFirstFrame();
             }
         }
     }

@@ -5,11 +5,14 @@ namespace Varrow.Engine.Audio;
 /// <see cref="IsReady"/> says whether its samples exist yet, and <see cref="Samples"/> waits for them. The mixer
 /// only ever asks <see cref="IsReady"/> first, so sound never holds up a frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A task needs no disposing unless its wait handle is asked for, and it never is.")]
 public sealed class AudioClip
 {
     private readonly Task<float[]>? rendering;
     private float[]? samples;
     private float[]? levels;
+    /// <summary>1 while a held rendering has not been started by either of the two that may start it.</summary>
+    private int held;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -24,6 +27,27 @@ public sealed class AudioClip
         this.name = name;
         this.rendering = rendering;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="render"/> makes on a pool thread once <paramref name="after"/> is done, or
+    /// on the thread that asks for them first when that comes sooner: nothing ever waits on work still held back.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> render, Task after, int sampleRate)
+    {
+        this.name = name;
+        rendering = new Task<float[]>(render);
+        held = 1;
+        SampleRate = sampleRate;
+        after.ContinueWith(static (_, clip) => ((AudioClip)clip!).StartHeld(inline: false), this,
+            CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
+    }
+
+    private void StartHeld(bool inline)
+    {
+        if (Interlocked.Exchange(ref held, 0) != 1) return;
+        if (inline) rendering!.RunSynchronously(TaskScheduler.Default);
+        else rendering!.Start(TaskScheduler.Default);
     }
 
     public string name { get; }
@@ -45,6 +69,7 @@ public sealed class AudioClip
         {
             var s = Volatile.Read(ref samples);
             if (s != null) return s;
+            StartHeld(inline: true);
             s = rendering!.GetAwaiter().GetResult();
             Volatile.Write(ref samples, s);
             return s;

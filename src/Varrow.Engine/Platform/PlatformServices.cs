@@ -50,6 +50,12 @@ public sealed class PlatformServices
         if (IsFullscreen() != fullscreen) FullscreenSwitch?.Invoke(fullscreen);
     }
 
+    /// <summary>
+    /// Done once the window shows its first frame; done from the start without a window (the host sets it). Work the
+    /// game can put off, such as making its sounds, waits for it rather than keep the player looking at nothing.
+    /// </summary>
+    public Task FirstFrameShown { get; set; } = Task.CompletedTask;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>

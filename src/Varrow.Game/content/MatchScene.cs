@@ -97,7 +97,7 @@ public static class MatchScene
         var go = new GameObject(world, "sound");
         var music = new GameObject(world, "music", go.transform).AddComponent(new AudioSource
         {
-            clip = SoundLibrary.CreateMusic(), loop = true, bus = AudioBus.Music,
+            clip = SoundLibrary.CreateMusic(after: world.Platform.FirstFrameShown), loop = true, bus = AudioBus.Music,
         });
         music.volume = 0.29f;
         var oneShot = new GameObject(world, "effects", go.transform).AddComponent<AudioSource>();
@@ -106,7 +106,7 @@ public static class MatchScene
         for (int i = 0; i < loops.Length; i++)
             loops[i] = new GameObject(world, "loop" + i, go.transform).AddComponent(new AudioSource { loop = true });
         var controller = go.AddComponent(new GameSoundController { music = music, oneShotSource = oneShot, loopedSources = loops });
-        foreach (var clip in SoundLibrary.CreateEffects())
+        foreach (var clip in SoundLibrary.CreateEffects(after: world.Platform.FirstFrameShown))
             controller.sounds.Add(new GameSoundController.SoundType { name = clip.name, sound = clip });
     }
 }

@@ -1,7 +1,9 @@
 using Varrow.Content;
+using Varrow.Content.Audio;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Ui;
+using Varrow.GameTests.Content.Audio;
 using Varrow.Testing;
 
 namespace Varrow.GameTests.content;
@@ -28,6 +30,28 @@ public sealed class MatchSceneTests
             Assert.InRange(at.X, cam.transform.position.X - cam.HalfWidth, cam.transform.position.X + cam.HalfWidth);
             Assert.InRange(at.Y, cam.transform.position.Y - cam.orthographicSize, cam.transform.position.Y + cam.orthographicSize);
         }
+        host.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_sounds_are_made_only_once_the_first_frame_is_shown_and_come_out_the_same()
+    {
+        using var host = new TestHost(seed: 3, exclusive: true);
+        var shown = new TaskCompletionSource();
+        host.World.Platform.FirstFrameShown = shown.Task;
+        MatchScene.Build(host.World, new HostOptions());
+        host.Steps(30);
+        var controller = host.World.FindObjectOfType<GameSoundController>()!;
+        var music = controller.music!.clip!;
+        // Far longer than the click takes to render, had anything started it.
+        Thread.Sleep(300);
+        Assert.All(controller.sounds, s => Assert.False(s.sound!.IsReady, $"{s.name} was made before the first frame"));
+        Assert.False(music.IsReady);
+
+        shown.SetResult();
+        for (int i = 0; i < controller.sounds.Count; i++)
+            Assert.Equal(SoundLibrary.RenderEffect(i, 44100), controller.sounds[i].sound!.Samples);
+        Assert.Equal(ClipMeasures.Music(44100).Samples, music.Samples);
         host.AssertNoExceptions();
     }
 

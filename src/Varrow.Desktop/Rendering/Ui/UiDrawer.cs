@@ -31,6 +31,16 @@ internal sealed class UiDrawer : IDisposable
         this.shapes = shapes;
     }
 
+    /// <summary>Draws large text from a smaller raster until <see cref="PrepareAfterFirstFrame"/>: a first frame that need not wait for it.</summary>
+    public bool SimpleFirstFrame
+    {
+        get => fonts.Simple;
+        init => fonts.Simple = value;
+    }
+
+    /// <summary>The first frame is up: text from here on is drawn from rasters of its real size.</summary>
+    public void PrepareAfterFirstFrame() => fonts.Simple = false;
+
     /// <summary>Measures the interface's text; the host gives it to the world's event system.</summary>
     public ITextMeasurer Measurer => fonts;
 

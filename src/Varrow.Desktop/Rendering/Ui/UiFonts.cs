@@ -17,6 +17,12 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
     private const int MinPixels = 6;
     private const int MaxPixels = 400;
 
+    /// <summary>
+    /// The largest raster made while <see cref="Simple"/> holds; a larger size is drawn stretched from it. A title's
+    /// full-size raster costs more than the rest of the menu's text together.
+    /// </summary>
+    public const int SimpleMaxPixels = 40;
+
     private readonly Dictionary<int, Font> cache = new();
     private readonly Log log;
     private bool warned;
@@ -27,6 +33,23 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
     public UiFonts(Log log) => this.log = log;
 
     public int Generation { get; private set; }
+
+    private bool simple;
+
+    /// <summary>
+    /// For the first frame: large text is drawn from a smaller raster, a little soft, so the window need not wait
+    /// for it. Turned off, every layout measures again with the real rasters.
+    /// </summary>
+    public bool Simple
+    {
+        get => simple;
+        set
+        {
+            if (value == simple) return;
+            simple = value;
+            Generation++;
+        }
+    }
 
     /// <summary>Window pixels per canvas pixel; a new scale makes every layout measure again.</summary>
     public float Scale
@@ -45,6 +68,7 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 
     public Font Get(bool bold, int pixels)
     {
+        if (simple) pixels = Math.Min(pixels, SimpleMaxPixels);
         int key = pixels * 2 + (bold ? 1 : 0);
         if (cache.TryGetValue(key, out var font)) return font;
         if (cache.Count >= MaxCached) Clear();

@@ -6,8 +6,8 @@ using Varrow.Engine.Audio;
 namespace Varrow.Content.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesized at start-up off the game's thread: the same samples on every run,
-/// ready a fraction of a second after the first frame. The match's effects share one loudness and all stay under a common ceiling, so none
+/// Every sound of the game, synthesized off the game's thread once the first frame is up: the same samples on
+/// every run, ready a fraction of a second later. The match's effects share one loudness and all stay under a common ceiling, so none
 /// needs its own volume to be heard next to the others; the interface click is quieter.
 /// </summary>
 public static class SoundLibrary
@@ -55,17 +55,18 @@ public static class SoundLibrary
 
     /// <summary>
     /// One clip per name of <see cref="EffectNames"/>, in that order, returned at once: each renders on its own
-    /// pool thread. Every recipe draws on its own seeds and shares nothing, so the samples are the same whatever
-    /// order the renderings finish in.
+    /// pool thread, once <paramref name="after"/> is done (at once without it), or on the thread that needs it first.
+    /// Every recipe draws on its own seeds and shares nothing, so the samples are the same whatever order the
+    /// renderings finish in.
     /// </summary>
-    public static IReadOnlyList<AudioClip> CreateEffects(int sampleRate = 44100)
+    public static IReadOnlyList<AudioClip> CreateEffects(int sampleRate = 44100, Task? after = null)
     {
         CheckRate(sampleRate);
         var clips = new AudioClip[Recipes.Length];
         for (int i = 0; i < Recipes.Length; i++)
         {
             int recipe = i;
-            clips[i] = new AudioClip(Recipes[i].name, Task.Run(() => RenderEffect(recipe, sampleRate)), sampleRate)
+            clips[i] = new AudioClip(Recipes[i].name, () => RenderEffect(recipe, sampleRate), after ?? Task.CompletedTask, sampleRate)
             {
                 signature = Recipes[i].signature,
             };
@@ -79,12 +80,13 @@ public static class SoundLibrary
 
     /// <summary>
     /// The background loop, named <see cref="MusicName"/>: its last sample runs straight into its first. It renders
-    /// in the background (the longest job of all); a channel asked to play it starts when it is ready.
+    /// in the background (the longest job of all), once <paramref name="after"/> is done; a channel asked to play it
+    /// starts when it is ready.
     /// </summary>
-    public static AudioClip CreateMusic(int sampleRate = 44100)
+    public static AudioClip CreateMusic(int sampleRate = 44100, Task? after = null)
     {
         CheckRate(sampleRate);
-        return new(MusicName, Task.Run(() => MusicLoop.Render(sampleRate)), sampleRate);
+        return new(MusicName, () => MusicLoop.Render(sampleRate), after ?? Task.CompletedTask, sampleRate);
     }
 
     private static int CheckRate(int sampleRate) =>
