@@ -1,7 +1,7 @@
 namespace Varrow.Engine.Audio;
 
 /// <summary>
-/// A mono clip of samples in [−1, 1], synthesized at start-up. A clip may still be rendering in the background:
+/// A mono clip of samples in [−1, 1], synthesized in code. A clip may still be rendering in the background:
 /// <see cref="IsReady"/> says whether its samples exist yet, and <see cref="Samples"/> waits for them. The mixer
 /// only ever asks <see cref="IsReady"/> first, so sound never holds up a frame.
 /// </summary>
