@@ -8,6 +8,7 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Engine.Replays;
 using Varrow.Engine.Scene;
 
 namespace Varrow.Desktop.Window;
@@ -136,7 +137,7 @@ internal sealed class GameWindow
                 HandleFocus();
                 if (!options.Autoplay) pointer.Feed(world.Pointer, fit);
                 ui.Fit(fit);
-                world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
+                world.Tick(options.FixedDt ?? ReplayRecorder.QuantizeFrame(Raylib.GetFrameTime()));
                 frame++;
             }
 

@@ -110,6 +110,20 @@ public sealed class GamepadInput
         AnyActivity = connected && any;
     }
 
+    internal uint HeldBits => InputBits.Of(held);
+
+    /// <summary>Puts back what the host had set (a replay playing); the presses follow from it when the world ticks.</summary>
+    internal void Restore(bool isConnected, string padName, uint heldBits, Vector2 left, Vector2 right, float leftPull, float rightPull)
+    {
+        connected = isConnected;
+        name = padName;
+        InputBits.Into(heldBits, held);
+        leftStick = left;
+        rightStick = right;
+        leftTrigger = leftPull;
+        rightTrigger = rightPull;
+    }
+
     private void SetAtRest()
     {
         Array.Clear(held);
