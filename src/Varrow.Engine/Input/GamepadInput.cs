@@ -29,6 +29,8 @@ public sealed class GamepadInput
     /// <summary>Stick and trigger travel below which the pad reads as at rest, so a worn stick never creeps the aim.</summary>
     public const float DeadZone = 0.2f;
 
+    public const int MaxNameLength = 256;
+
     private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] held = new bool[ButtonCount];
     private readonly bool[] wasHeld = new bool[ButtonCount];
@@ -52,6 +54,8 @@ public sealed class GamepadInput
     public void Connect(string padName)
     {
         name = padName ?? string.Empty;
+        // A system's name for a device is outside input: bounded, so a log line or a replay stays small.
+        if (name.Length > MaxNameLength) name = name[..MaxNameLength];
         connected = true;
         SetAtRest();
     }

@@ -12,7 +12,7 @@ internal static class FrameCodec
 {
     public const int TicksPerSecond = 7680;
     public const float MaxFrameSeconds = 1f;
-    public const int MaxPadNameBytes = 128;
+    public const int MaxPadNameBytes = 4 * Input.GamepadInput.MaxNameLength;
 
     public const int PointerBit = 1, KeysBit = 2, PadBit = 4, EventsBit = 8;
     private const int DtShift = 4, DtExplicit = 15;
@@ -120,7 +120,7 @@ internal static class FrameCodec
         bool held = now.PadHeld != before.PadHeld;
         int axes = now.AxesChanged(before);
         tape.VarUInt((ulong)((now.PadConnected ? GConnected : 0) | (name ? GName : 0) | (held ? GHeld : 0) | axes << GAxesShift));
-        if (name) tape.Text(Clip(now.PadName ?? string.Empty));
+        if (name) tape.Text(now.PadName ?? string.Empty);
         if (held) tape.VarUInt(now.PadHeld);
         if ((axes & 1) != 0) tape.Float(now.LeftStick.X);
         if ((axes & 2) != 0) tape.Float(now.LeftStick.Y);
@@ -222,10 +222,4 @@ internal static class FrameCodec
 
     // A hostile file can hold any float; the pad's own setter would have held it to its range.
     private static float Axis(float v, float low) => float.IsFinite(v) ? Math.Clamp(v, low, 1f) : 0f;
-
-    private static string Clip(string name)
-    {
-        while (System.Text.Encoding.UTF8.GetByteCount(name) > MaxPadNameBytes) name = name[..^1];
-        return name;
-    }
 }
