@@ -71,7 +71,7 @@ public static class DesktopHost
                 : options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log, folderLock, lockProblem);
             var settings = AppSettings.Load(dataDir, log);
             if (replay != null && options.Headless) return HeadlessLoop.RunReplay(options, replay, store, log, signals, settings);
-            if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings);
+            if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings, replay);
             if (options.RecordAudio == null) return HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals, null);
             using var recorder = OpenRecording(options.RecordAudio, seed, log);
             if (recorder == null) return 1;

@@ -72,6 +72,27 @@ public sealed class PlatformServices
 
     public event Action QuitRequestedEvent = delegate { };
 
+    /// <summary>A replay the player asked to watch; the host takes it after the frame and shows it in place of the game.</summary>
+    public Replays.Replay? ReplayRequested { get; private set; }
+
+    /// <summary>Asks the host to play <paramref name="replay"/> (false when this host cannot show one: headless, tests).</summary>
+    public bool RequestReplay(Replays.Replay replay)
+    {
+        if (!CanWatchReplays) return false;
+        ReplayRequested = replay;
+        return true;
+    }
+
+    /// <summary>The host can play a replay in place of the game (the window sets it).</summary>
+    public bool CanWatchReplays { get; set; }
+
+    public Replays.Replay? TakeReplayRequest()
+    {
+        var r = ReplayRequested;
+        ReplayRequested = null;
+        return r;
+    }
+
     public bool IsNetworkReachable => NetworkReachable();
 
     public void Quit()

@@ -54,6 +54,13 @@ public sealed class ReplayPlayer
 
     public bool Finished => Played >= Replay.Frames;
 
+    /// <summary>The frame time of the frame played last.</summary>
+    public float LastFrameSeconds => float.IsNaN(dt) ? 0f : dt;
+
+    /// <summary>How far into its match the replay is, 0 to 1.</summary>
+    public float MatchProgress => Replay.MatchFrames <= 0 ? 1f
+        : (float)Math.Clamp((Played - Replay.MatchStartFrame) / (double)Replay.MatchFrames, 0, 1);
+
     /// <summary>The first second of play after which the world was not the recorded one; null while it matches.</summary>
     public int? FirstDifferingSecond { get; private set; }
 

@@ -59,6 +59,10 @@ public static class ScreensScene
         var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<History.MatchRecorder>()?.History ?? History.MatchHistory.InMemory());
         menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
         match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
+        match.LoseWatch.OnClick += () =>
+        {
+            if (world.FindObjectOfType<Replays.ReplayKeeper>()?.LastKept is { } replay) world.Platform.RequestReplay(replay);
+        };
 
         var fps = UiKit.Label(root, "FrameRate", "", 20f, new Vector2(0f, 1f), new Vector2(26f, -176f), new Vector2(160f, 28f), TextAlign.Left);
         // Inked: on the menu it sits over the drifting clouds.
