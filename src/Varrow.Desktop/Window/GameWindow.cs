@@ -102,7 +102,6 @@ internal sealed class GameWindow
         world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
         world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
-        world.Platform.CanWatchReplays = true;
     }
 
     /// <summary>Puts the game away (its progress saved) and shows <paramref name="replay"/> in its place.</summary>

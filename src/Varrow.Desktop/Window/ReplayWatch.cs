@@ -1,4 +1,5 @@
 using Varrow.Content;
+using Varrow.Desktop.Audio;
 using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
@@ -66,12 +67,12 @@ internal sealed class ReplayWatch
     /// <summary>Builds the replay's world and plays, unseen and unheard, the part of the run before its match.</summary>
     private void Load()
     {
-        var world = DesktopHost.CreateWorld(options, replay.Seed, ReplayPlayer.PrepareStore(replay), audio, log, settings, replay, out var player);
+        var sound = audio != null ? new HushedAudio(audio) : null;
+        var world = DesktopHost.CreateWorld(options, replay.Seed, ReplayPlayer.PrepareStore(replay), sound, log, settings, replay, out var player);
         prepare(world);
-        bool muted = world.Audio.Muted;
-        world.Audio.Muted = true;
+        if (sound != null) sound.Hushed = true;
         player!.PlayTo(replay.MatchStartFrame);
-        world.Audio.Muted = muted;
+        if (sound != null) sound.Hushed = false;
         Replay = world;
         Controls = ReplayOverlay.Build(Overlay, player);
     }

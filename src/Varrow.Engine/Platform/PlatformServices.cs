@@ -75,16 +75,8 @@ public sealed class PlatformServices
     /// <summary>A replay the player asked to watch; the host takes it after the frame and shows it in place of the game.</summary>
     public Replays.Replay? ReplayRequested { get; private set; }
 
-    /// <summary>Asks the host to play <paramref name="replay"/> (false when this host cannot show one: headless, tests).</summary>
-    public bool RequestReplay(Replays.Replay replay)
-    {
-        if (!CanWatchReplays) return false;
-        ReplayRequested = replay;
-        return true;
-    }
-
-    /// <summary>The host can play a replay in place of the game (the window sets it).</summary>
-    public bool CanWatchReplays { get; set; }
+    /// <summary>Asks the host to play <paramref name="replay"/>; a host with no window to show it in lets it lapse.</summary>
+    public void RequestReplay(Replays.Replay replay) => ReplayRequested = replay;
 
     public Replays.Replay? TakeReplayRequest()
     {

@@ -59,6 +59,12 @@ public static class ScreensScene
         var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<History.MatchRecorder>()?.History ?? History.MatchHistory.InMemory());
         menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
         match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
+        records.Screen.replayOf = m => world.FindObjectOfType<Replays.ReplayKeeper>()?.shelf?.Find(m.EndedAt, m.Score);
+        records.Screen.watch = path =>
+        {
+            if (Engine.Replays.ReplayFile.Load(path, out string? problem) is { } kept) world.Platform.RequestReplay(kept);
+            else world.Log.Warning($"Cannot watch the replay: {problem}");
+        };
         match.LoseWatch.OnClick += () =>
         {
             if (world.FindObjectOfType<Replays.ReplayKeeper>()?.LastKept is { } replay) world.Platform.RequestReplay(replay);
