@@ -8,6 +8,9 @@ namespace Varrow.Engine.Replays;
 /// byte and a count. Frame times are whole ticks of 1/7680 s where they can be (any common refresh rate's frame is),
 /// with the exact float kept where they are not; pointer positions move in sixteenths of a pixel, exact floats otherwise.
 /// </summary>
+/// <summary>Where the pointer was last recorded, and its last step in sixteenths of a pixel (moves are kept as changes of step).</summary>
+internal readonly record struct PointerTrack(Vector2 At, int StepX, int StepY);
+
 internal static class FrameCodec
 {
     public const int TicksPerSecond = 7680;
@@ -55,7 +58,7 @@ internal static class FrameCodec
     }
 
     public static void WriteFrame(ByteTape tape, int blocks, float dt, float lastDt, in InputFrame now, in InputFrame before,
-        ref Vector2 lastPointer, int events, long clockSeconds)
+        ref PointerTrack lastPointer, int events, long clockSeconds)
     {
         int code = DtCode(dt, lastDt);
         tape.Byte(blocks | code << DtShift);
@@ -84,12 +87,12 @@ internal static class FrameCodec
         }
     }
 
-    private static void WritePointer(ByteTape tape, in InputFrame now, in InputFrame before, ref Vector2 lastPointer)
+    private static void WritePointer(ByteTape tape, in InputFrame now, in InputFrame before, ref PointerTrack lastPointer)
     {
         bool moved = InputFrame.Bits(now.PointerAt.X) != InputFrame.Bits(before.PointerAt.X) || InputFrame.Bits(now.PointerAt.Y) != InputFrame.Bits(before.PointerAt.Y);
         bool wheel = InputFrame.Bits(now.Wheel) != InputFrame.Bits(before.Wheel);
-        bool raw = moved && !(Sixteenths(now.PointerAt.X, out int nx) && Sixteenths(now.PointerAt.Y, out int ny)
-            && Sixteenths(lastPointer.X, out _) && Sixteenths(lastPointer.Y, out _));
+        bool raw = moved && !(Sixteenths(now.PointerAt.X, out _) && Sixteenths(now.PointerAt.Y, out _)
+            && Sixteenths(lastPointer.At.X, out _) && Sixteenths(lastPointer.At.Y, out _));
         int flags = (moved ? PMoved : 0) | (raw ? PRaw : 0) | (wheel ? PWheel : 0)
             | (now.Down ? PDown : 0) | (now.Up ? PUp : 0) | (now.Held ? PHeld : 0);
         tape.Byte(flags);
@@ -99,17 +102,19 @@ internal static class FrameCodec
             {
                 tape.Float(now.PointerAt.X);
                 tape.Float(now.PointerAt.Y);
+                lastPointer = new PointerTrack(now.PointerAt, 0, 0);
             }
             else
             {
                 Sixteenths(now.PointerAt.X, out int x);
                 Sixteenths(now.PointerAt.Y, out int y);
-                Sixteenths(lastPointer.X, out int lx);
-                Sixteenths(lastPointer.Y, out int ly);
-                tape.VarInt(x - lx);
-                tape.VarInt(y - ly);
+                Sixteenths(lastPointer.At.X, out int lx);
+                Sixteenths(lastPointer.At.Y, out int ly);
+                // A hand moves smoothly: the change in its step is smaller than the step.
+                tape.VarInt(x - lx - lastPointer.StepX);
+                tape.VarInt(y - ly - lastPointer.StepY);
+                lastPointer = new PointerTrack(now.PointerAt, x - lx, y - ly);
             }
-            lastPointer = now.PointerAt;
         }
         if (wheel) tape.Float(now.Wheel);
     }
@@ -134,7 +139,7 @@ internal static class FrameCodec
     /// Reads one frame's record (not a run of empty ones: the caller handles a zero header) into <paramref name="frame"/>,
     /// which holds the last frame's input. False when the record is malformed.
     /// </summary>
-    public static bool ReadFrame(ref ByteReader r, int header, ref float dt, ref InputFrame frame, ref Vector2 lastPointer,
+    public static bool ReadFrame(ref ByteReader r, int header, ref float dt, ref InputFrame frame, ref PointerTrack lastPointer,
         out int blocks, out int events, out long clockSeconds)
     {
         blocks = header & 0xF;
@@ -161,16 +166,23 @@ internal static class FrameCodec
             int flags = r.Byte();
             if ((flags & PMoved) != 0)
             {
-                if ((flags & PRaw) != 0) frame.PointerAt = new Vector2(r.Float(), r.Float());
+                if ((flags & PRaw) != 0)
+                {
+                    frame.PointerAt = new Vector2(r.Float(), r.Float());
+                    lastPointer = new PointerTrack(frame.PointerAt, 0, 0);
+                }
                 else
                 {
-                    if (!Sixteenths(lastPointer.X, out int lx) || !Sixteenths(lastPointer.Y, out int ly)) return false;
-                    long x = lx + r.VarInt(), y = ly + r.VarInt();
-                    if (Math.Abs(x) > 1 << 24 || Math.Abs(y) > 1 << 24) return false;
+                    if (!Sixteenths(lastPointer.At.X, out int lx) || !Sixteenths(lastPointer.At.Y, out int ly)) return false;
+                    long ddx = r.VarInt(), ddy = r.VarInt();
+                    if (ddx is < -(1 << 23) or > 1 << 23 || ddy is < -(1 << 23) or > 1 << 23) return false;
+                    long dx = lastPointer.StepX + ddx, dy = lastPointer.StepY + ddy;
+                    long x = lx + dx, y = ly + dy;
+                    if (Math.Abs(x) > 1 << 22 || Math.Abs(y) > 1 << 22) return false;
                     frame.PointerAt = new Vector2(x / 16f, y / 16f);
+                    lastPointer = new PointerTrack(frame.PointerAt, (int)dx, (int)dy);
                 }
                 if (!float.IsFinite(frame.PointerAt.X) || !float.IsFinite(frame.PointerAt.Y)) return false;
-                lastPointer = frame.PointerAt;
             }
             frame.Down = (flags & PDown) != 0;
             frame.Up = (flags & PUp) != 0;

@@ -15,7 +15,7 @@ public sealed class ReplayPlayer
     private readonly GameWorld world;
     private readonly ReplayClock clock;
     private InputFrame frame;
-    private Vector2 lastPointer;
+    private PointerTrack lastPointer;
     private float dt = float.NaN;
     private long emptyLeft;
     private int at;
@@ -111,7 +111,7 @@ public sealed class ReplayPlayer
     {
         var r = new ByteReader(stream);
         var frame = default(InputFrame);
-        var lastPointer = Vector2.Zero;
+        var lastPointer = default(PointerTrack);
         float dt = float.NaN;
         long count = 0;
         while (!r.AtEnd)

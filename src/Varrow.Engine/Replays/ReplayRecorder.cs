@@ -20,7 +20,7 @@ public sealed class ReplayRecorder
     private readonly ByteTape tape = new(InitialBytes);
     private uint[] checksums = new uint[InitialSeconds];
     private InputFrame now, before;
-    private Vector2 lastPointer;
+    private PointerTrack lastPointer;
     private float frameDt, lastDt = float.NaN;
     private long emptyRun;
     private int pendingEvents;

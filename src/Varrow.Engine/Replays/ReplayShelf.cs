@@ -109,8 +109,9 @@ public sealed class ReplayShelf : IDisposable
             }
             Prune();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception ex)
         {
+            // Whatever went wrong on the writer's thread stays there: a replay is never worth the game.
             log.Warning($"Cannot keep the replay {path}: {ex.Message}");
         }
     }

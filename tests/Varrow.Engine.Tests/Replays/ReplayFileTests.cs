@@ -33,6 +33,25 @@ public sealed class ReplayFileTests : IDisposable
         Assert.True(recorder.Snapshot(0, default).Stream.Length < 16, "ten idle minutes fit in a few bytes");
     }
 
+    [Theory]
+    [InlineData(60, 20_000)]
+    [InlineData(240, 60_000)]
+    public void A_minute_of_a_pointer_never_at_rest_on_a_jittery_clock_stays_within_its_budget(int fps, int maxBytes)
+    {
+        var world = new Varrow.Engine.Scene.GameWorld();
+        var recorder = ReplayRecorder.Attach(world, 1, autoplay: false);
+        var jitter = new Varrow.Engine.Platform.GameRandom(3);
+        for (int f = 0; f < fps * 60; f++)
+        {
+            // A hand sweeping the view, a press every two seconds, and a frame time that wavers by a tick or two.
+            var at = ReplayRecorder.QuantizePointer(new System.Numerics.Vector2(640 + 500 * MathF.Sin(f * 3f / fps), 360 + 300 * MathF.Cos(f * 2.3f / fps)));
+            world.Pointer.SetFrame(at, f % (2 * fps) == 0, f % (2 * fps) == fps / 2, f % (2 * fps) < fps / 2);
+            world.Tick(ReplayRecorder.QuantizeFrame(1f / fps + jitter.Range(-2f, 2f) / 7680f));
+        }
+        int bytes = ReplayFile.Write(recorder.Snapshot(0, default)).Length;
+        Assert.True(bytes < maxBytes, $"{bytes} bytes for a minute at {fps} frames a second");
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Hostile => new()
     {
         { "empty", _ => Array.Empty<byte>(), "not a Varrow replay" },
