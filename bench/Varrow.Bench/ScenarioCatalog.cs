@@ -10,6 +10,7 @@ public static class ScenarioCatalog
         new EngineScenario(),
         new FightersScenario(),
         new MatchScenario(3),
+        new MatchScenario(3, recorded: true),
         new MatchScenario(30),
         new MatchScenario(100),
         new MixScenario(),

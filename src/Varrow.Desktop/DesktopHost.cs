@@ -4,6 +4,7 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Engine.Replays;
 using Varrow.Engine.Scene;
 
 namespace Varrow.Desktop;
@@ -40,9 +41,17 @@ public static class DesktopHost
             return 1;
         }
 
-        // A staged scene never touches the saved progress, so it may run beside a game.
-        using var folderLock = options.Gallery != null ? null : DataFolderLock.TryAcquire(dataDir, out lockProblem);
-        if (options.Gallery == null && folderLock == null)
+        Replay? replay = null;
+        if (options.Replay != null && (replay = ReplayFile.Load(options.Replay, out string? unplayable)) == null)
+        {
+            Console.Error.WriteLine($"error: {unplayable}");
+            return 1;
+        }
+
+        // A staged scene or a replay never touches the saved progress, so it may run beside a game.
+        bool apart = options.Gallery != null || replay != null;
+        using var folderLock = apart ? null : DataFolderLock.TryAcquire(dataDir, out lockProblem);
+        if (!apart && folderLock == null)
         {
             Console.Error.WriteLine($"error: Varrow is already running on the data folder {dataDir}; close it first, or give this copy another folder with --data-dir");
             return AlreadyRunningExitCode;
@@ -55,12 +64,14 @@ public static class DesktopHost
         IPreferenceStore? store = null;
         try
         {
-            int seed = options.Seed ?? Environment.TickCount;
+            int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
             log.Info($"Varrow starting: seed {seed}, data folder {dataDir}{(options.Headless ? ", headless" : "")}");
             // A staged scene rewrites the progress it needs; it does so in memory, never in the player's file.
-            store = options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log, folderLock, lockProblem);
+            store = replay != null ? ReplayPlayer.PrepareStore(replay)
+                : options.Gallery != null ? new MemoryPreferenceStore() : OpenPreferences(dataDir, log, folderLock, lockProblem);
             var settings = AppSettings.Load(dataDir, log);
-            if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings);
+            if (replay != null && options.Headless) return HeadlessLoop.RunReplay(options, replay, store, log, signals, settings);
+            if (!options.Headless) return GameWindow.Run(options, seed, store, log, signals, settings, replay);
             if (options.RecordAudio == null) return HeadlessLoop.Run(options, CreateWorld(options, seed, store, null, log, settings), signals, null);
             using var recorder = OpenRecording(options.RecordAudio, seed, log);
             if (recorder == null) return 1;
@@ -154,7 +165,15 @@ public static class DesktopHost
     /// the window's first frame, which work that can wait is held for (null: nothing is held).
     /// </summary>
     public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log,
-        AppSettings? settings = null, Task? firstFrameShown = null)
+        AppSettings? settings = null, Task? firstFrameShown = null) =>
+        CreateWorld(options, seed, store, audio, log, settings, firstFrameShown, replay: null, out _);
+
+    /// <summary>
+    /// Builds the world and its scene. A run of the game is recorded from its first frame (its matches are kept as
+    /// replays); with <paramref name="replay"/> the world is readied to play that instead, and records nothing.
+    /// </summary>
+    public static GameWorld CreateWorld(HostOptions options, int seed, IPreferenceStore store, IAudioBackend? audio, Log log, AppSettings? settings,
+        Task? firstFrameShown, Replay? replay, out ReplayPlayer? player)
     {
         GameWorld? world = null;
         audio ??= new HeadlessAudioBackend(() => world?.Time.unscaledTime ?? 0, record: false);
@@ -172,13 +191,20 @@ public static class DesktopHost
         world.Platform.UrlOpener = address => SystemBrowser.Open(address, log);
         // Adverts off by flag or setting: the game sees a service that is not supported.
         if (options.NoAds || !world.Platform.Settings.AdsEnabled) world.Platform.Adverts = NoAdvertService.Instance;
+        player = null;
+        if (replay != null)
+        {
+            player = ReplayPlayer.Prepare(world, replay);
+            options = options with { Autoplay = replay.Autoplay };
+        }
+        else if (options.Gallery == null) ReplayRecorder.Attach(world, seed, options.Autoplay);
         if (options.Gallery != null) Gallery.Build(world, options.Gallery, options);
         else MatchScene.Build(world, options);
         return world;
     }
 
     /// <summary>Ends a run the same way whatever stopped it: the quit event, saved preferences, the summary line.</summary>
-    internal static void Finish(GameWorld world, ShutdownSignals signals)
+    internal static void Finish(GameWorld world, ShutdownSignals signals, Action<RunSummary>? more = null)
     {
         if (signals.RequestedBy is string signal) world.Log.Info($"Stopping on {signal}: saving and quitting.");
         world.Platform.Quit();
@@ -186,6 +212,7 @@ public static class DesktopHost
         var summary = RunSummary.Of(world);
         world.FindObjectOfType<MatchStats>()?.AddTo(summary);
         summary.AddSaved(world.Prefs.Store);
+        more?.Invoke(summary);
         Console.WriteLine(summary.ToString());
         if (world.Prefs.Store is IDisposable store) store.Dispose();
     }

@@ -1,5 +1,9 @@
 using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
+using Varrow.Engine.Platform;
+using Varrow.Engine.Prefs;
+using Varrow.Engine.Replays;
+using Varrow.Replays;
 using Varrow.Engine.Scene;
 
 namespace Varrow.Desktop;
@@ -28,5 +32,23 @@ public static class HeadlessLoop
         }
         world.Log.Error($"The recording {options.RecordAudio} is incomplete: {recorder.Failure}");
         return 1;
+    }
+
+    /// <summary>
+    /// Plays a replay as fast as it goes, then prints the usual summary with <c>replay=match</c> or <c>replay=differs</c>
+    /// (both exit 0: the file was played) and logs what differed, if anything did.
+    /// </summary>
+    internal static int RunReplay(HostOptions options, Replay replay, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
+    {
+        var world = DesktopHost.CreateWorld(options, replay.Seed, store, null, log, settings, firstFrameShown: null, replay, out var player);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!signals.Requested && player!.Step()) { }
+        var verdict = ReplayVerdict.Of(player!);
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (verdict.Matches) log.Info(verdict.Line);
+        else log.Warning(verdict.Line);
+        log.Info($"Played {player!.Played} frames in {seconds:F2} s ({player.Played / Math.Max(seconds, 1e-6):F0} frames a second).");
+        DesktopHost.Finish(world, signals, s => s.Add("replay", verdict.Matches ? "match" : "differs"));
+        return 0;
     }
 }

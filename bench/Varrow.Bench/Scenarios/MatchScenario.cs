@@ -22,16 +22,23 @@ public sealed class MatchScenario : SimulatedScenario
     private const float Spacing = 2.4f;
 
     private readonly int botCount;
+    private readonly bool recorded;
 
-    public MatchScenario(int botCount) => this.botCount = botCount;
+    /// <param name="recorded">The run is recorded for replays, as the game records every run.</param>
+    public MatchScenario(int botCount, bool recorded = false)
+    {
+        this.botCount = botCount;
+        this.recorded = recorded;
+    }
 
-    public override string Name => "match" + botCount;
+    public override string Name => "match" + botCount + (recorded ? "-recorded" : "");
 
     public override IScenario CreateRehearsal() => new MatchScenario(botCount);
 
     protected override (GameWorld, List<Bolt>) Build()
     {
         var world = new GameWorld(new WorldOptions { Seed = 3 });
+        if (recorded) Engine.Replays.ReplayRecorder.Attach(world, 3, autoplay: false);
         BattleScene.Configure(world);
         world.Prefs.SetInt(PrefKeys.TutorShown, 1);
         world.Prefs.SetInt(PrefKeys.IsFirstStart, 0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Input;
+using Varrow.Engine.Replays;
 
 namespace Varrow.Desktop.Input;
 
@@ -32,7 +33,7 @@ internal sealed class PointerFeed
         // Input comes in screen units; the view is fitted in framebuffer pixels (they differ on high-DPI screens).
         float toPixelsX = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
         float toPixelsY = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
-        var logical = fit.WindowToLogical(new Vector2(screen.X * toPixelsX, screen.Y * toPixelsY));
+        var logical = ReplayRecorder.QuantizePointer(fit.WindowToLogical(new Vector2(screen.X * toPixelsX, screen.Y * toPixelsY)));
 
         bool wentDown = false, wentUp = false;
         if (down && !wasDown && !pressActive)

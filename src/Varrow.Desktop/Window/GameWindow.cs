@@ -8,7 +8,9 @@ using Varrow.Engine.Audio;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Prefs;
+using Varrow.Engine.Replays;
 using Varrow.Engine.Scene;
+using Varrow.Replays;
 
 namespace Varrow.Desktop.Window;
 
@@ -25,7 +27,12 @@ internal sealed class GameWindow
 
     private readonly HostOptions options;
     private readonly Log log;
-    private readonly GameWorld world;
+    private GameWorld world;
+    private ReplayWatch? watch;
+    private readonly int seed;
+    private readonly IPreferenceStore store;
+    private readonly IAudioBackend? audio;
+    private readonly AppSettings settings;
     private readonly SceneRenderer renderer;
     private readonly UiDrawer ui;
     private readonly PointerFeed pointer = new();
@@ -36,9 +43,13 @@ internal sealed class GameWindow
     private bool screenshotFailed;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
-        TaskCompletionSource firstFrameShown)
+        int seed, IPreferenceStore store, IAudioBackend? audio, AppSettings settings, TaskCompletionSource firstFrameShown)
     {
         this.firstFrameShown = firstFrameShown;
+        this.seed = seed;
+        this.store = store;
+        this.audio = audio;
+        this.settings = settings;
         this.options = options;
         this.log = log;
         this.world = world;
@@ -48,7 +59,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
-    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings)
+    public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings, Replay? replay = null)
     {
         // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
         // the other. Neither library's chatter is wanted meanwhile.
@@ -77,14 +88,20 @@ internal sealed class GameWindow
             // Continuations run on the pool, never inside the frame loop that completes it.
             var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings, firstFrameShown.Task);
-            world.Ui.TextMeasurer = ui.Measurer;
-            world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
-            world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
+            Prepare(world, ui, options);
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            var window = new GameWindow(options, log, world, renderer, ui, signals, firstFrameShown);
+            var window = new GameWindow(options, log, world, renderer, ui, signals, seed, store, audio, settings, firstFrameShown);
+            if (replay != null) window.Watch(replay);
             window.Loop();
-            DesktopHost.Finish(world, signals);
+            if (window.watch is { } watching)
+            {
+                // The game was put away with its progress saved; the summary is the replay's.
+                var verdict = watching.Controls.player is { Finished: true } p ? ReplayVerdict.Of(p) : (ReplayVerdict?)null;
+                DesktopHost.Finish(watching.Replay, signals, verdict is { } v ? s => s.Add("replay", v.Matches ? "match" : "differs") : null);
+                watching.Close();
+                if (store is IDisposable saved) saved.Dispose();
+            }
+            else DesktopHost.Finish(window.world, signals);
             return window.screenshotFailed ? 1 : 0;
         }
         finally
@@ -94,6 +111,33 @@ internal sealed class GameWindow
             device?.Dispose();
             if (opened) Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>What the window gives every world it shows: text measured in its fonts, the sound switch, fullscreen.</summary>
+    private static void Prepare(GameWorld world, UiDrawer ui, HostOptions options)
+    {
+        world.Ui.TextMeasurer = ui.Measurer;
+        world.Audio.Muted = SoundPreference.StartMuted(world.Prefs, options.Mute);
+        world.Platform.IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        world.Platform.FullscreenSwitch = static _ => Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Puts the game away (its progress saved) and shows <paramref name="replay"/> in its place.</summary>
+    private void Watch(Replay replay)
+    {
+        ReplayWatch.End(world);
+        watch = ReplayWatch.Start(replay, options, audio, log, settings, w => Prepare(w, ui, options));
+    }
+
+    /// <summary>Back from a replay: a fresh game on the saved progress (a replay given on the command line just ends).</summary>
+    private bool LeaveReplay()
+    {
+        watch!.Close();
+        watch = null;
+        if (options.Replay != null) return true;
+        world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings);
+        Prepare(world, ui, options);
+        return false;
     }
 
     /// <summary>Opens the window; false when it cannot be. The library's trace level stays the caller's.</summary>
@@ -143,22 +187,31 @@ internal sealed class GameWindow
             if (closing) world.Platform.Quit();
 
             var fit = CurrentFit();
+            bool left = false;
             if (!closing)
             {
-                KeyFeed.Feed(world.Keyboard);
-                pads.Feed(world.Gamepad);
-                HandleFocus();
-                if (!options.Autoplay) pointer.Feed(world.Pointer, fit);
+                // While a replay shows, the viewer's input goes to its bar: the replay plays what was recorded.
+                var input = watch?.Overlay ?? world;
+                KeyFeed.Feed(input.Keyboard);
+                pads.Feed(input.Gamepad);
+                HandleFocus(input);
+                if (!options.Autoplay || watch != null) pointer.Feed(input.Pointer, fit);
                 ui.Fit(fit);
-                world.Tick(options.FixedDt ?? Raylib.GetFrameTime());
+                float dt = options.FixedDt ?? ReplayRecorder.QuantizeFrame(Raylib.GetFrameTime());
+                if (watch != null) watch.Frame(dt);
+                else world.Tick(dt);
                 frame++;
+                if (watch == null && world.Platform.TakeReplayRequest() is { } asked) Watch(asked);
+                else if (watch is { LeaveRequested: true }) left = LeaveReplay();
             }
 
-            bool last = closing || world.Platform.QuitRequested || (options.Frames is int n && frame >= n);
+            var shown = watch?.Replay ?? world;
+            bool last = closing || left || (watch == null && world.Platform.QuitRequested) || (options.Frames is int n && frame >= n);
             Raylib.BeginDrawing();
             FramebufferPixels.Use();
-            renderer.Draw(world, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            ui.Draw(world, fit);
+            renderer.Draw(shown, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ui.Draw(shown, fit);
+            if (watch != null) ui.Draw(watch.Overlay, fit);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
             if (frame == 1)
@@ -190,11 +243,11 @@ internal sealed class GameWindow
     /// Tells the game when the window gains or loses focus. A window starts unfocused, so a window that is never
     /// focused (a display with no window manager) never reports a loss, and the game is left running.
     /// </summary>
-    private void HandleFocus()
+    private void HandleFocus(GameWorld target)
     {
         bool now = Raylib.IsWindowFocused();
         if (now == focused) return;
         focused = now;
-        world.SetFocus(now);
+        target.SetFocus(now);
     }
 }

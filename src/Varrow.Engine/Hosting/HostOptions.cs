@@ -41,6 +41,9 @@ public sealed record HostOptions
     /// <summary>A staged scene to show instead of a plain match (screenshots); one of the names the game offers.</summary>
     public string? Gallery { get; init; }
 
+    /// <summary>A replay file to play instead of a new run; with <see cref="Headless"/>, as fast as it goes.</summary>
+    public string? Replay { get; init; }
+
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
 

@@ -43,6 +43,7 @@ public static class HostOptionsParser
           --width W            window width in pixels
           --height H           window height in pixels
           --fps-cap N          draw at most N frames per second (10 to 1000; vsync stays on)
+          --replay FILE        play a kept replay (with --headless: as fast as it goes, then say if it matched)
           --gallery NAME       show a staged scene: {gallery}
           --gallery-names      print the names --gallery takes, one a line
           --fullscreen         start in borderless fullscreen
@@ -53,7 +54,7 @@ public static class HostOptionsParser
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help", "--version" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill", "--replay" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
     public static string Usage(IReadOnlyList<string> galleryNames)
@@ -139,7 +140,9 @@ public static class HostOptionsParser
         }
 
         if (o.Help || o.ListGallery || o.Version) return new ParsedOptions(o, null);
-        if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N (there is no window to close)");
+        if (o.Headless && o.Frames == null && o.Replay == null) return Fail("--headless needs --frames N or --replay FILE (there is no window to close)");
+        if (o.Replay != null && (o.Gallery != null || o.Autoplay || o.RecordAudio != null))
+            return Fail("--replay plays what was recorded; it cannot be used with --gallery, --autoplay or --record-audio");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.RecordAudio != null && !o.Headless) return Fail("--record-audio renders on game time with no sound device; it needs --headless");
         return new ParsedOptions(o, null);
@@ -162,6 +165,10 @@ public static class HostOptionsParser
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
                     return $"--record-audio needs a path ending in .wav, not '{value}'";
                 o = o with { RecordAudio = value };
+                return null;
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value)) return "--replay needs a file";
+                o = o with { Replay = value };
                 return null;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

@@ -29,6 +29,8 @@ public sealed class GamepadInput
     /// <summary>Stick and trigger travel below which the pad reads as at rest, so a worn stick never creeps the aim.</summary>
     public const float DeadZone = 0.2f;
 
+    public const int MaxNameLength = 256;
+
     private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] held = new bool[ButtonCount];
     private readonly bool[] wasHeld = new bool[ButtonCount];
@@ -52,6 +54,8 @@ public sealed class GamepadInput
     public void Connect(string padName)
     {
         name = padName ?? string.Empty;
+        // A system's name for a device is outside input: bounded, so a log line or a replay stays small.
+        if (name.Length > MaxNameLength) name = name[..MaxNameLength];
         connected = true;
         SetAtRest();
     }
@@ -108,6 +112,20 @@ public sealed class GamepadInput
         }
         any |= leftStick.Length() > DeadZone || rightStick.Length() > DeadZone || leftTrigger > DeadZone || rightTrigger > DeadZone;
         AnyActivity = connected && any;
+    }
+
+    internal uint HeldBits => InputBits.Of(held);
+
+    /// <summary>Puts back what the host had set (a replay playing); the presses follow from it when the world ticks.</summary>
+    internal void Restore(bool isConnected, string padName, uint heldBits, Vector2 left, Vector2 right, float leftPull, float rightPull)
+    {
+        connected = isConnected;
+        name = padName;
+        InputBits.Into(heldBits, held);
+        leftStick = left;
+        rightStick = right;
+        leftTrigger = leftPull;
+        rightTrigger = rightPull;
     }
 
     private void SetAtRest()

@@ -69,4 +69,39 @@ public sealed class KeyboardInput
 
     /// <summary>Marks a press as handled, so later readers in the same frame do not act on it again.</summary>
     public void Consume(Key key) => consumed[(int)key] = true;
+
+    /// <summary>The whole state as bit masks (one bit a key), for a replay to record.</summary>
+    internal void Save(out uint pressedBits, out uint heldBits, out uint consumedBits)
+    {
+        pressedBits = InputBits.Of(pressed);
+        heldBits = InputBits.Of(held);
+        consumedBits = InputBits.Of(consumed);
+    }
+
+    /// <summary>Puts back a state saved by <see cref="Save"/> (a replay playing).</summary>
+    internal void Restore(uint pressedBits, uint heldBits, uint consumedBits, bool shift, bool any)
+    {
+        InputBits.Into(pressedBits, pressed);
+        InputBits.Into(heldBits, held);
+        InputBits.Into(consumedBits, consumed);
+        shiftHeld = shift;
+        AnyPressed = any;
+    }
+}
+
+/// <summary>Flags packed one a bit, for recording input compactly.</summary>
+internal static class InputBits
+{
+    public static uint Of(bool[] flags)
+    {
+        uint bits = 0;
+        for (int i = 0; i < flags.Length; i++)
+            if (flags[i]) bits |= 1u << i;
+        return bits;
+    }
+
+    public static void Into(uint bits, bool[] flags)
+    {
+        for (int i = 0; i < flags.Length; i++) flags[i] = (bits & (1u << i)) != 0;
+    }
 }

@@ -24,6 +24,9 @@ public sealed class GameRandom
         return z ^ (z >> 31);
     }
 
+    /// <summary>The state folded to one number, for checksums of the world.</summary>
+    public uint StateHash => s0 ^ RotL(s1, 8) ^ RotL(s2, 16) ^ RotL(s3, 24);
+
     public uint NextUInt()
     {
         uint result = RotL(s1 * 5, 7) * 9;

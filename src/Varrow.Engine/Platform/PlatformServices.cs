@@ -78,6 +78,19 @@ public sealed class PlatformServices
 
     public event Action QuitRequestedEvent = delegate { };
 
+    /// <summary>A replay the player asked to watch; the host takes it after the frame and shows it in place of the game.</summary>
+    public Replays.Replay? ReplayRequested { get; private set; }
+
+    /// <summary>Asks the host to play <paramref name="replay"/>; a host with no window to show it in lets it lapse.</summary>
+    public void RequestReplay(Replays.Replay replay) => ReplayRequested = replay;
+
+    public Replays.Replay? TakeReplayRequest()
+    {
+        var r = ReplayRequested;
+        ReplayRequested = null;
+        return r;
+    }
+
     public bool IsNetworkReachable => NetworkReachable();
 
     public void Quit()

@@ -182,6 +182,8 @@ public sealed partial class GameWorld
     /// <summary>Advances the scene by one frame of <paramref name="frameSeconds"/> wall seconds.</summary>
     public void Tick(float frameSeconds)
     {
+        InTick = true;
+        Recorder?.BeginFrame(frameSeconds);
         Time.Advance(frameSeconds);
         Physics.Advance(Time.deltaTime);
         Lifecycle.RunStarts();
@@ -193,7 +195,38 @@ public sealed partial class GameWorld
         Tweens.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         EndOfFrame();
+        Recorder?.EndFrame();
+        InTick = false;
     }
+
+    /// <summary>Records this run for replays when set (the host attaches it before the scene is built).</summary>
+    public Replays.ReplayRecorder? Recorder { get; internal set; }
+
+    /// <summary>True while <see cref="Tick"/> runs.</summary>
+    internal bool InTick { get; private set; }
+
+    /// <summary>
+    /// A cheap fingerprint of the simulation: the random sources, the frame count and where every object stands. A
+    /// replay compares it once a second of play to find where it first drifts.
+    /// </summary>
+    internal uint StateChecksum()
+    {
+        uint h = 2166136261;
+        h = Mix(h, Random.StateHash);
+        h = Mix(h, EffectsRandom.StateHash);
+        h = Mix(h, (uint)Time.frameCount);
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            var p = o.transform.position;
+            h = Mix(h, (uint)BitConverter.SingleToInt32Bits(p.X));
+            h = Mix(h, (uint)BitConverter.SingleToInt32Bits(p.Y));
+        }
+        return h;
+    }
+
+    private static uint Mix(uint h, uint v) => (h ^ v) * 16777619 + 0x9E3779B9;
 
     private void EndOfFrame()
     {
@@ -221,8 +254,11 @@ public sealed partial class GameWorld
         Lifecycle.Compact();
     }
 
-    public void SetFocus(bool focused) =>
+    public void SetFocus(bool focused)
+    {
+        Recorder?.NoteFocus(focused);
         Lifecycle.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+    }
 
     private int CountLive()
     {

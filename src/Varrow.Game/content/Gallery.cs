@@ -53,7 +53,7 @@ public static class Gallery
     };
 
     /// <summary>Every scene <c>--gallery</c> can show, in the order help and scripts list them.</summary>
-    public static readonly IReadOnlyList<string> Names = Scenes.Keys.Concat(EconomyGallery.Names).Append(ControlsName).Append(RecordsGallery.Name).ToArray();
+    public static readonly IReadOnlyList<string> Names = Scenes.Keys.Concat(EconomyGallery.Names).Append(ControlsName).Append(RecordsGallery.Name).Append(ReplayGallery.Name).ToArray();
 
     private const string ControlsName = "controls";
 
@@ -64,6 +64,7 @@ public static class Gallery
         if (EconomyGallery.Has(name)) return EconomyGallery.Build(world, name, options);
         if (name == ControlsName) return ControlsPage(world, options);
         if (RecordsGallery.Has(name)) return RecordsGallery.Build(world, name, options);
+        if (ReplayGallery.Has(name)) return ReplayGallery.Build(world, options);
         if (!Scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"No gallery scene '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         var prefs = world.Prefs;

@@ -31,6 +31,7 @@ public static class MatchScene
         var game = CreateController(world);
         game.gameObject.AddComponent(new MatchStats { skill = autoplay != null ? skill.Name : "none" });
         game.gameObject.AddComponent<History.MatchRecorder>();
+        game.gameObject.AddComponent(new Replays.ReplayKeeper { shelf = Engine.Replays.ReplayShelf.Open(world.Platform.DataFolder, world.Log) });
         var screens = ScreensScene.Build(world, world.Platform.Settings.PrivacyPolicyUrl);
         if (autoplay != null)
         {

@@ -83,7 +83,7 @@ public sealed class ProgramFaultTests : IDisposable
         Assert.False(File.Exists(folder.File(DataFolder.PreferencesFile)));
     }
 
-    private sealed class GameRun : IDisposable
+    internal sealed class GameRun : IDisposable
     {
         private readonly Process process;
         private readonly List<string> output = new();
@@ -93,7 +93,10 @@ public sealed class ProgramFaultTests : IDisposable
 
         public int Id => process.Id;
 
-        public static GameRun Start(string dataDir, int frames)
+        public static GameRun Start(string dataDir, int frames) =>
+            StartWith("--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--autoplay", "--data-dir", dataDir);
+
+        public static GameRun StartWith(params string[] args)
         {
             var info = new ProcessStartInfo(CrashSafetyTests.StormRun.DotnetHost())
             {
@@ -102,8 +105,8 @@ public sealed class ProgramFaultTests : IDisposable
                 UseShellExecute = false,
                 StandardOutputEncoding = Encoding.UTF8,
             };
-            foreach (string arg in new[] { ProgramDll(), "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--autoplay", "--data-dir", dataDir })
-                info.ArgumentList.Add(arg);
+            info.ArgumentList.Add(ProgramDll());
+            foreach (string arg in args) info.ArgumentList.Add(arg);
             var run = new GameRun(new Process { StartInfo = info });
             run.process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run.output) run.output.Add(e.Data); };
             run.process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (run.errors) run.errors.Add(e.Data); };

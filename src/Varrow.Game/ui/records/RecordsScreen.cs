@@ -29,6 +29,22 @@ public sealed class RecordsScreen : Component
     public UiText? listPlace;
     public UiButton? newer, older;
 
+    /// <summary>Per row: Watch, shown when that match's replay is kept.</summary>
+    public UiButton[] watchButtons = Array.Empty<UiButton>();
+
+    /// <summary>Where the replay of a match is kept; null when it is not (set by the scene).</summary>
+    public Func<MatchRecord, string?>? replayOf;
+
+    /// <summary>Plays a kept replay (set by the scene).</summary>
+    public Action<string>? watch;
+
+    private readonly string?[] rowReplays = new string?[ListRows];
+
+    public void WatchRow(int row)
+    {
+        if (row >= 0 && row < rowReplays.Length && rowReplays[row] is { } path) watch?.Invoke(path);
+    }
+
     /// <summary>The panel shown before the records opened, shown again when they close.</summary>
     private GameObject? cameFrom;
 
@@ -101,6 +117,9 @@ public sealed class RecordsScreen : Component
         {
             int index = matches.Count - 1 - ListOffset - r;
             var cells = rows[r];
+            string? replay = index >= 0 ? replayOf?.Invoke(matches[index]) : null;
+            if (r < rowReplays.Length) rowReplays[r] = replay;
+            if (r < watchButtons.Length) watchButtons[r].gameObject.SetActive(replay != null);
             if (index < 0)
             {
                 foreach (var c in cells) c.text = string.Empty;

@@ -29,6 +29,11 @@ internal sealed class RecordsScreens
     /// <summary>Where the screen's keys are named; set before the screen is first built.</summary>
     public DeviceHints? Hints { get; set; }
 
+    /// <summary>Where a match's kept replay is, and how to play one: handed to the screen when it is first built.</summary>
+    public Func<MatchRecord, string?>? ReplayOf { get; set; }
+
+    public Action<string>? Watch { get; set; }
+
     private UiImage scoreChart = null!, accuracyChart = null!, levelChart = null!;
     private UiText[] scoreTicks = null!, accuracyTicks = null!, levelTicks = null!, scoreX = null!, accuracyX = null!, levelX = null!;
 
@@ -47,7 +52,7 @@ internal sealed class RecordsScreens
         panel.modal = true;
         var card = UiKit.Card(panel, "Card", new Vector2(1220f, 690f));
         Text(card, "Heading", "Records", UiKit.TitleSize, 30f, 16f, 500f, 60f, bold: true, color: UiArt.Accent);
-        var s = new RecordsScreen { history = history };
+        var s = new RecordsScreen { history = history, replayOf = ReplayOf, watch = Watch };
         var back = UiKit.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-24f, -18f), s.Close, width: 180f);
 
         var content = UiRect.Create("Content", card).Stretch();
@@ -177,8 +182,8 @@ internal sealed class RecordsScreens
         const float x = 760f;
         Text(parent, "ListTitle", "Recent matches", 22f, x, 420f, 250f, 28f, bold: true, color: UiArt.Accent);
         s.listPlace = Text(parent, "ListPlace", "", TickSize, x + 200f, 424f, 230f, 24f, TextAlign.Right, color: UiArt.Text.WithAlpha(0.8f));
-        float[] columns = { 0f, 150f, 220f, 290f, 360f };
-        float[] widths = { 150f, 70f, 70f, 70f, 70f };
+        float[] columns = { 0f, 140f, 200f, 260f, 320f };
+        float[] widths = { 140f, 60f, 60f, 60f, 60f };
         string[] heads = { "Ended", "Castle", "Score", "Kills", "Aim" };
         for (int c = 0; c < heads.Length; c++)
             Text(parent, "Head" + heads[c], heads[c], TickSize, x + columns[c], 450f, widths[c], 24f, c == 0 ? TextAlign.Left : TextAlign.Center, color: UiArt.Text.WithAlpha(0.7f));
@@ -188,6 +193,17 @@ internal sealed class RecordsScreens
             s.rows[r] = new UiText[heads.Length];
             for (int c = 0; c < heads.Length; c++)
                 s.rows[r][c] = Text(parent, $"Row{r}{heads[c]}", "", 21f, x + columns[c], 474f + r * 28f, widths[c], 27f, c == 0 ? TextAlign.Left : TextAlign.Center, bold: c == 2);
+        }
+        // Watch, on the rows whose replay is kept.
+        s.watchButtons = new UiButton[RecordsScreen.ListRows];
+        for (int r = 0; r < RecordsScreen.ListRows; r++)
+        {
+            int row = r;
+            var b = UiKit.Button(parent, $"Row{r}Watch", "Watch", UiArt.ButtonFill, Vector2.Zero, new Vector2(62f, 25f), TopLeft, fontSize: 16f);
+            Place(b.rect, x + 384f, 475f + r * 28f, 62f, 25f);
+            b.OnClick += () => s.WatchRow(row);
+            b.gameObject.SetActive(false);
+            s.watchButtons[r] = b;
         }
         s.newer = UiKit.Button(parent, "Newer", "Newer", new Vector2(0f, 0f), new Vector2(x, 14f), () => s.ScrollPage(-1), width: 205f);
         s.older = UiKit.Button(parent, "Older", "Older", new Vector2(0f, 0f), new Vector2(x + 225f, 14f), () => s.ScrollPage(1), width: 205f);

@@ -32,6 +32,7 @@ internal sealed class MatchScreens
     public UiButton LoseMenu { get; private set; } = null!;
     public UiButton LoseShop { get; private set; } = null!;
     public UiButton LoseRecords { get; private set; } = null!;
+    public UiButton LoseWatch { get; private set; } = null!;
     public UiButton Resume { get; private set; } = null!;
     public UiButton CloseTutorial { get; private set; } = null!;
     public UiRect LoseCard { get; private set; } = null!;
@@ -170,7 +171,8 @@ internal sealed class MatchScreens
         LoseShop = UiKit.Button(card, "Shop", "Shop", new Vector2(0.5f, 0f), new Vector2(0f, 34f), ui.OnShop, width: 196f);
         LoseMenu = UiKit.Button(card, "Menu", "Menu", new Vector2(0.5f, 0f), new Vector2(204f, 34f), () => ToMenu(), width: 196f);
         lose.gameObject.AddComponent<UiBackHandler>().OnBack += () => ToMenu();
-        LoseRecords = UiKit.Button(card, "Records", "Records", new Vector2(0.5f, 0f), new Vector2(0f, 110f), () => { }, width: 260f);
+        LoseRecords = UiKit.Button(card, "Records", "Records", new Vector2(0.5f, 0f), new Vector2(-136f, 110f), () => { }, width: 250f);
+        LoseWatch = UiKit.Button(card, "Watch", "Watch replay", new Vector2(0.5f, 0f), new Vector2(136f, 110f), () => { }, width: 250f);
         ui.losePanel = lose.gameObject;
     }
 

@@ -62,6 +62,16 @@ public static class ScreensScene
         var records = new RecordsScreens(root, () => Game.Instance?.GetComponent<History.MatchRecorder>()?.History ?? History.MatchHistory.InMemory());
         menus.RecordsButton.OnClick += () => records.Screen.Open(menus.MenuPanel);
         match.LoseRecords.OnClick += () => records.Screen.Open(ui.losePanel);
+        records.ReplayOf = m => world.FindObjectOfType<Replays.ReplayKeeper>()?.shelf?.Find(m.EndedAt, m.Score);
+        records.Watch = path =>
+        {
+            if (Engine.Replays.ReplayFile.Load(path, out string? problem) is { } kept) world.Platform.RequestReplay(kept);
+            else world.Log.Warning($"Cannot watch the replay: {problem}");
+        };
+        match.LoseWatch.OnClick += () =>
+        {
+            if (world.FindObjectOfType<Replays.ReplayKeeper>()?.LastKept is { } replay) world.Platform.RequestReplay(replay);
+        };
 
         // The top-right corner above the pause button: a strip no screen puts anything in.
         var fps = UiKit.Label(root, "FrameRate", "", 14f, new Vector2(1f, 1f), new Vector2(-6f, -1f), new Vector2(96f, 16f), TextAlign.Right);
