@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varrow.Engine.Hosting;
 
 namespace Varrow.Bench;
 

@@ -19,6 +19,9 @@ public sealed class TestHost : IDisposable
 {
     private static TestHost? live;
 
+    // A test that counts its allocations must not see the runtime's cast cache grow under it: filled once, it cannot.
+    static TestHost() => Varrow.Engine.Hosting.CastCacheWarmup.Fill();
+
     private readonly List<string> exceptions = new();
     private int exceptionsSeen;
     private bool expectsExceptions;
