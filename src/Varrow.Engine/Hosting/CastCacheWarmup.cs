@@ -19,6 +19,7 @@ public static class CastCacheWarmup
 
     private static int filled;
 
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Walks every type of the runtime library; only the benchmark and the tests call it, never a trimmed game.")]
     public static void Fill()
     {
         if (Interlocked.Exchange(ref filled, 1) == 1) return;
