@@ -12,8 +12,10 @@ namespace Varrow.Desktop.Input;
 /// </summary>
 internal sealed class PointerFeed
 {
-    private bool pressActive;
-    private bool wasDown;
+    private readonly PointerEdges edges = new();
+    // Catches the quick clicks a once-a-frame poll misses; null where the platform gives no way to. It lives as
+    // long as the window, and the connection closes with the process.
+    private readonly X11QuickClicks? quickClicks = X11QuickClicks.TryOpen();
 
     public void Feed(PointerInput pointer, in ViewFit fit)
     {
@@ -35,19 +37,11 @@ internal sealed class PointerFeed
         float toPixelsY = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
         var logical = ReplayRecorder.QuantizePointer(fit.WindowToLogical(new Vector2(screen.X * toPixelsX, screen.Y * toPixelsY)));
 
-        bool wentDown = false, wentUp = false;
-        if (down && !wasDown && !pressActive)
-        {
-            pressActive = true;
-            wentDown = true;
-        }
-        else if (!down && pressActive)
-        {
-            pressActive = false;
-            wentUp = true;
-        }
-        wasDown = down;
-        pointer.SetFrame(logical, wentDown, wentUp, pressActive);
+        int clicks = quickClicks?.Take(down) ?? 0;
+        // A click elsewhere on the desktop is none of the game's business.
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) clicks = 0;
+        edges.Update(down, clicks);
+        pointer.SetFrame(logical, edges.WentDown, edges.WentUp, edges.Held);
         pointer.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

@@ -18,7 +18,7 @@ internal sealed class MatchScreens
 
     private readonly UiRect root;
     private readonly GameUI ui;
-    private UiRect game = null!, pause = null!, pauseCard = null!, lose = null!;
+    private UiRect game = null!, pause = null!, pauseCard = null!, leaveCard = null!, lose = null!;
     private UiButton pauseSettings = null!;
 
     public MatchScreens(UiRect root, GameUI ui)
@@ -152,8 +152,21 @@ internal sealed class MatchScreens
         });
         Resume = UiKit.Button(pauseCard, "Resume", "Resume", centre, Vector2.Zero, () => ui.OnPause(false), primary: true);
         pauseSettings = UiKit.Button(pauseCard, "Settings", "Settings", centre, Vector2.Zero, () => { });
-        UiKit.Button(pauseCard, "Menu", "Menu", centre, Vector2.Zero, () => ToMenu());
-        pause.gameObject.AddComponent<UiBackHandler>().OnBack += () => ui.OnPause(false);
+        UiKit.Button(pauseCard, "Menu", "Menu", centre, Vector2.Zero, () => AskToLeave(true));
+        pause.gameObject.AddComponent<UiBackHandler>().OnBack += () =>
+        {
+            if (PanelTransition.IsShown(leaveCard.gameObject)) AskToLeave(false);
+            else ui.OnPause(false);
+        };
+        BuildLeaveQuestion();
+        pause.gameObject.AddComponent(new OpensOnCard
+        {
+            reset = () =>
+            {
+                leaveCard.gameObject.SetActive(false);
+                PanelTransition.SetShown(pauseCard.gameObject, true);
+            },
+        });
         ui.pausePanel = pause.gameObject;
 
         lose = UiKit.Screen(root, "Lose", dim: true);
@@ -176,6 +189,41 @@ internal sealed class MatchScreens
         ui.losePanel = lose.gameObject;
     }
 
+    /// <summary>Leaving a match throws it away, so the pause card's Menu asks first, in the card's place.</summary>
+    private void BuildLeaveQuestion()
+    {
+        leaveCard = UiKit.Card(pause, "Leave", new Vector2(460f, 260f));
+        leaveCard.gameObject.AddComponent<PanelTransition>();
+        UiKit.Label(leaveCard, "Question", "Leave this match?", 36f, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 50f), bold: true, color: UiArt.Accent);
+        UiKit.Label(leaveCard, "Note", "Its score and kills are lost.", UiKit.BodySize, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(420f, 36f));
+        Stay = UiKit.Button(leaveCard, "Stay", "Stay", new Vector2(0.5f, 0f), new Vector2(-104f, 34f), () => AskToLeave(false), primary: true, width: 188f);
+        UiKit.Button(leaveCard, "Leave", "Leave", new Vector2(0.5f, 0f), new Vector2(104f, 34f), Leave, width: 188f);
+        leaveCard.gameObject.SetActive(false);
+    }
+
+    /// <summary>The Stay button of the question asked before a paused match is left.</summary>
+    public UiButton Stay { get; private set; } = null!;
+
+    private void AskToLeave(bool ask)
+    {
+        PanelTransition.SetShown(ask ? pauseCard.gameObject : leaveCard.gameObject, false);
+        PanelTransition.SetShown(ask ? leaveCard.gameObject : pauseCard.gameObject, true);
+    }
+
+    private void Leave() => ToMenu();
+
+    /// <summary>Each pause opens on its card, whatever the last one closed on.</summary>
+    private sealed class OpensOnCard : Engine.Scene.Component
+    {
+        public Action? reset;
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            reset?.Invoke();
+        }
+    }
+
     /// <summary>The lose screen's Play again: the lose screen goes and a new match starts.</summary>
     private void PlayAgainClicked()
     {
@@ -188,6 +236,7 @@ internal sealed class MatchScreens
     {
         Resume.gameObject.AddComponent(new UiShortcut { padButton = Engine.Input.PadButton.Start });
         BattleKeys.Back(hints, Resume, HintPlace.InsideEnd);
+        BattleKeys.Back(hints, Stay, HintPlace.InsideEnd);
         // Above: the card's edge is close below and beside it, and nothing stands over it.
         BattleKeys.Back(hints, LoseMenu, HintPlace.Above);
     }

@@ -70,6 +70,7 @@ public sealed class MatchRulesTests
         // The next bonus match announces it again.
         s.Click("Game/Pause");
         s.Click("Pause/Card/Menu");
+        s.Click("Pause/Leave/Leave");
         s.Play();
         s.Host.Run(0.5f);
         Assert.True(s.Ui.bonusLevelText.gameObject.activeSelf);
@@ -165,6 +166,7 @@ public sealed class MatchRulesTests
         s.Click("Game/Heal");
         s.Click("Game/Pause");
         s.Click("Pause/Card/Menu");
+        s.Click("Pause/Leave/Leave");
         s.Play();
         Assert.True(s.Ui.healTime > 0f);
         Assert.True(s.Clickable("Game/Heal"));

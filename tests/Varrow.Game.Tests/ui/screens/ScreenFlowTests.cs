@@ -33,7 +33,10 @@ public sealed class ScreenFlowTests
     [InlineData("click Menu/Play", "key Esc", "+pause", 0f, true)]
     [InlineData("click Menu/Play; click Game/Pause", "click Pause/Card/Resume", "-pause", 1f, true)]   // OnPause(false)
     [InlineData("click Menu/Play; key Esc", "key Esc", "-pause", 1f, true)]
-    [InlineData("click Menu/Play; click Game/Pause", "click Pause/Card/Menu", "-game +menu +decor -pause +title", 1f, false)] // OnMenu
+    [InlineData("click Menu/Play; click Game/Pause", "click Pause/Card/Menu", "", 0f, true)]            // asks first
+    [InlineData("click Menu/Play; click Game/Pause; click Pause/Card/Menu", "click Pause/Leave/Leave", "-game +menu +decor -pause +title", 1f, false)] // OnMenu
+    [InlineData("click Menu/Play; click Game/Pause; click Pause/Card/Menu", "click Pause/Leave/Stay", "", 0f, true)]
+    [InlineData("click Menu/Play; click Game/Pause; click Pause/Card/Menu", "key Esc", "", 0f, true)]
     [InlineData("click Menu/Play", "lose", "+lose", -1f, false)]                                       // ShowLose
     [InlineData("click Menu/Play; lose", "click Lose/Card/Menu", "-game +menu +decor -lose +title", 1f, false)]
     [InlineData("click Menu/Play; lose", "key Esc", "-game +menu +decor -lose +title", 1f, false)]
@@ -95,6 +98,26 @@ public sealed class ScreenFlowTests
 
         s.Click("Menu/Last/Exit");
         Assert.True(s.World.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void Leaving_a_match_is_asked_once_and_the_next_pause_opens_on_its_card()
+    {
+        using var s = new ScreensFixture();
+        s.Play();
+        s.Click("Game/Pause");
+        s.Click("Pause/Card/Menu");
+        Assert.False(s.Clickable("Pause/Card/Resume"));
+        s.Host.PressKey(Key.Escape);
+        Assert.True(s.Clickable("Pause/Card/Resume"), "Back answers Stay");
+        s.Click("Pause/Card/Menu");
+        s.Click("Pause/Leave/Leave");
+        Assert.False(s.Game.isStarted);
+
+        s.Play();
+        s.Click("Game/Pause");
+        Assert.True(s.Clickable("Pause/Card/Resume"));
+        Assert.False(s.Clickable("Pause/Leave/Stay"));
     }
 
     [Fact]
