@@ -11,18 +11,17 @@ namespace Varrow.Desktop.Audio;
 /// <see cref="VoiceMixer"/>, on the device's own thread. Voices, stealing, merging, fades and the limiter are
 /// all the mixer's; nothing here decides what is heard, and nothing here waits for a clip still rendering.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudioBackend : MixerBackend, IDisposable
 {
     /// <summary>The mixer the device thread renders; one device, so one mixer.</summary>
     private static VoiceMixer? live;
 
-    private readonly VoiceMixer mixer;
     private AudioStream stream;
 
     private RaylibAudioBackend(AudioStream stream, VoiceMixer mixer)
+        : base(mixer)
     {
         this.stream = stream;
-        this.mixer = mixer;
     }
 
     /// <summary>
@@ -42,38 +41,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return (null, "The audio device gave no stream; the game runs silent.");
         }
         var backend = new RaylibAudioBackend(stream, new VoiceMixer());
-        live = backend.mixer;
+        live = backend.Mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return (backend, null);
     }
-
-    public bool Muted
-    {
-        get => mixer.Muted;
-        set => mixer.Muted = value;
-    }
-
-    public float MusicVolume
-    {
-        get => mixer.MusicVolume;
-        set => mixer.MusicVolume = value;
-    }
-
-    public float EffectsVolume
-    {
-        get => mixer.EffectsVolume;
-        set => mixer.EffectsVolume = value;
-    }
-
-    public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot) =>
-        mixer.Play(source, clip, volume, source.bus, loop, oneShot);
-
-    public void Stop(AudioSource source) => mixer.Stop(source);
-
-    public bool IsPlaying(AudioSource source) => mixer.IsPlaying(source);
-
-    public void SetVolume(AudioSource source, float volume) => mixer.SetVolume(source, volume);
 
     /// <summary>The device thread asks for <paramref name="frames"/> mono float samples.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

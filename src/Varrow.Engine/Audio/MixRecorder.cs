@@ -7,25 +7,22 @@ namespace Varrow.Engine.Audio;
 /// the recording the same on every machine). A failing disk stops the recording, never the game:
 /// <see cref="Failure"/> says why.
 /// </summary>
-public sealed class MixRecorder : IAudioBackend, IDisposable
+public sealed class MixRecorder : MixerBackend, IDisposable
 {
     /// <summary>Sees a block of the mix as it is written.</summary>
     public delegate void BlockListener(ReadOnlySpan<float> block);
 
     private const int BlockSamples = 1024;
 
-    private readonly VoiceMixer mixer;
     private readonly WavWriter wav;
     private readonly float[] block = new float[BlockSamples];
     private long rendered;
 
     public MixRecorder(Stream output, int seed, int sampleRate = VoiceMixer.DefaultSampleRate)
+        : base(new VoiceMixer(sampleRate, seed))
     {
-        mixer = new VoiceMixer(sampleRate, seed);
         wav = new WavWriter(output, sampleRate);
     }
-
-    public VoiceMixer Mixer => mixer;
 
     /// <summary>Hears every block before it is written (tests and tools).</summary>
     public BlockListener? Listener { get; set; }
@@ -36,28 +33,10 @@ public sealed class MixRecorder : IAudioBackend, IDisposable
     /// <summary>Why the recording stopped early, or null.</summary>
     public string? Failure { get; private set; }
 
-    public bool Muted
-    {
-        get => mixer.Muted;
-        set => mixer.Muted = value;
-    }
-
-    public float MusicVolume
-    {
-        get => mixer.MusicVolume;
-        set => mixer.MusicVolume = value;
-    }
-
-    public float EffectsVolume
-    {
-        get => mixer.EffectsVolume;
-        set => mixer.EffectsVolume = value;
-    }
-
-    public void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
+    public override void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
         WaitFor(clip);
-        mixer.Play(source, clip, volume, source.bus, loop, oneShot);
+        base.Play(source, clip, volume, loop, oneShot);
     }
 
     /// <summary>A clip whose rendering failed stays silent, as it would on the device; it never stops the game.</summary>
@@ -73,21 +52,15 @@ public sealed class MixRecorder : IAudioBackend, IDisposable
         }
     }
 
-    public void Stop(AudioSource source) => mixer.Stop(source);
-
-    public bool IsPlaying(AudioSource source) => mixer.IsPlaying(source);
-
-    public void SetVolume(AudioSource source, float volume) => mixer.SetVolume(source, volume);
-
     /// <summary>Renders and writes the mix up to <paramref name="seconds"/> of game time.</summary>
     public void RenderUntil(double seconds)
     {
-        long target = (long)Math.Round(seconds * mixer.SampleRate);
+        long target = (long)Math.Round(seconds * Mixer.SampleRate);
         while (rendered < target && Failure == null)
         {
             int n = (int)Math.Min(BlockSamples, target - rendered);
             var span = block.AsSpan(0, n);
-            mixer.Render(span);
+            Mixer.Render(span);
             rendered += n;
             Listener?.Invoke(span);
             try
