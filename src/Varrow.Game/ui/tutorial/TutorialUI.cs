@@ -8,9 +8,9 @@ namespace Varrow;
 /// <summary>
 /// The first match's overlay. One hand strokes up and down, then sideways, raising the same swipe event a real
 /// drag raises, so the player's fighter aims and draws on its own; a second hand keeps pressing the arrow
-/// selector, switching the fire arrow on and off. While the player's own pointer is down on the field the hands go on
-/// moving but their strokes no longer reach the fighter: the player practises on a straw target that stands in the
-/// field meanwhile. Closing it goes back to iron arrows and the resting aim, takes the target away and lets the waves start.
+/// selector, switching the fire arrow on and off. Once the player has drawn a shot of their own (pointer on the field,
+/// or keys and pad) the hands go on moving but their strokes no longer reach the fighter, so the angle the player
+/// chose stays between their shots: the player practises on a straw target that stands in the field meanwhile. Closing it goes back to iron arrows and the resting aim, takes the target away and lets the waves start.
 /// </summary>
 public sealed class TutorialUI : Component
 {
@@ -38,12 +38,14 @@ public sealed class TutorialUI : Component
     public Vector3 practiceTargetAt;
     public GameObject? practiceTarget;
 
-    private SwipeController? swipes;
+    /// <summary>The player began a draw of their own: from then on the aim is theirs until the overlay closes.</summary>
+    public bool PlayerHasDrawn { get; private set; }
 
     // Built once: a stroke or a press starts a tween with these, never a new closure.
     private Action? swipeUp, swipeDown, swipeLeft, swipeRight;
     private Action? upDone, downDone, leftDone, rightDone;
     private Action? pushToArrow, pressed, pressBack;
+    private Action<float, float>? playerDrew;
     private Vector3 pressFrom;
 
     protected override void Awake()
@@ -60,6 +62,15 @@ public sealed class TutorialUI : Component
         pushToArrow = PushToArrow;
         pressed = Pressed;
         pressBack = () => { if (handArrow != null) World.Tweens.LocalMove(handArrow.transform, pressFrom, PressStepSeconds); };
+        // Only real input raises the press event (the hands raise swipes alone), so it marks the player's own draw.
+        playerDrew = (_, _) => PlayerHasDrawn = true;
+        SwipeController.OnStart += playerDrew;
+    }
+
+    protected override void OnDestroy()
+    {
+        SwipeController.OnStart -= playerDrew;
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -68,7 +79,7 @@ public sealed class TutorialUI : Component
         handVerticalMove?.SetActive(false);
         handHorizontalMove?.SetActive(false);
         arrowSelection?.SetActive(false);
-        swipes = World.FindObjectOfType<SwipeController>();
+        PlayerHasDrawn = false; // a press before the overlay opened (on the menu's field) is no practice shot
         if (practiceTargetPrefab != null && Game.Instance is { isStarted: true, isTutor: true } game)
         {
             practiceTarget = Instantiate(practiceTargetPrefab, game.transform);
@@ -78,10 +89,10 @@ public sealed class TutorialUI : Component
         MoveVertical(true);
     }
 
-    // The player's own drag wins: a demonstrated stroke that meets it is shown by the hand only.
+    // The player's own aim wins: after their first draw a demonstrated stroke is shown by the hand only.
     private void Stroke(float x, float y)
     {
-        if (swipes is { IsDragging: true }) return;
+        if (PlayerHasDrawn) return;
         SwipeController.OnSwipe(x, y);
     }
 

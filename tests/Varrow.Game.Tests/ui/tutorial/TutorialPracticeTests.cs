@@ -17,7 +17,7 @@ public sealed class TutorialPracticeTests
     }
 
     [Fact]
-    public void A_drag_held_still_on_the_field_keeps_its_aim_and_draw_while_the_hands_go_on_moving()
+    public void The_players_own_aim_wins_while_held_and_is_kept_after_the_shot_while_the_hands_go_on_moving()
     {
         var (s, tutorial) = FirstMatch();
         using var _ = s;
@@ -40,9 +40,21 @@ public sealed class TutorialPracticeTests
         s.Host.Release();
         s.Host.Step();
 
-        // Let go of the field, the hands drive the fighter again.
-        float before = player.aim.localPosition.Y;
-        Assert.True(s.Host.RunUntil(() => player.aim.localPosition.Y != before, 8f), "the demonstration no longer reaches the fighter");
+        // Shot and let go: the angle is kept for the next shot through a whole cycle of strokes, the hands still moving.
+        float kept = player.aim.localPosition.Y, restArm = player.arm.localPosition.X;
+        var up = tutorial.handVerticalMove.transform.localPosition;
+        var sideways = tutorial.handHorizontalMove!.transform.localPosition;
+        bool upMoved = false, sidewaysMoved = false;
+        for (int i = 0; i < 14; i++)
+        {
+            s.Host.Run(0.8f);
+            Assert.Equal(kept, player.aim.localPosition.Y);
+            Assert.Equal(restArm, player.arm.localPosition.X);
+            upMoved |= up != tutorial.handVerticalMove.transform.localPosition;
+            sidewaysMoved |= sideways != tutorial.handHorizontalMove.transform.localPosition;
+        }
+        Assert.True(upMoved && sidewaysMoved, "the hands stopped");
+        s.Host.AssertNoExceptions();
     }
 
     [Fact]
