@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varrow.Engine.Hosting;
 using Varrow.Engine.Platform;
 using Varrow.Engine.Scene;
@@ -7,7 +8,8 @@ namespace Varrow.Content;
 
 /// <summary>
 /// Staged moments of the economy screens for screenshots: the shop with some gear owned, the free-crystals dialog
-/// counting down over it, the house advert in its last act, the first match's tutorial and the assist page.
+/// counting down over it, the house advert in its last act, the first match's tutorial with a practice shot drawn
+/// over the straw target, and the assist page.
 /// </summary>
 public static class EconomyGallery
 {
@@ -39,6 +41,8 @@ public static class EconomyGallery
 
         bool tutorial = name == "tutorial";
         if (tutorial) prefs.SetInt(PrefKeys.TutorShown, 0);
+        // Made before the swipe input, so the pointer it holds is the one read each frame.
+        if (tutorial) new GameObject(world, "staged aim").AddComponent<StagedAim>();
         var screens = MatchScene.Build(world, options with { Autoplay = false });
         var ui = screens.Ui;
         new GameObject(world, "gallery").AddComponent(new Stage
@@ -76,6 +80,29 @@ public static class EconomyGallery
             },
         });
         return screens;
+    }
+
+    /// <summary>
+    /// The player's own practice shot, drawn and held through the real pointer: the flight preview draws only while
+    /// aiming, over the straw target the tutorial stands in the field.
+    /// </summary>
+    private sealed class StagedAim : Component
+    {
+        private static readonly Vector2 PressAt = new(760f, 420f);
+        private static readonly Vector2 Pull = new(-150f, 30f);
+        private const float PullSeconds = 0.4f;
+
+        private float pulled = -1f;
+
+        protected override void Update()
+        {
+            base.Update();
+            if (Game.Instance is not { isStarted: true, player: { } archer } || !archer.HasBolt()) return;
+            bool press = pulled < 0f;
+            pulled = press ? 0f : pulled + Time.deltaTime;
+            var at = PressAt + Pull * MathF.Min(1f, pulled / PullSeconds);
+            World.Pointer.SetFrame(at, press, false, true);
+        }
     }
 
     private sealed class Stage : Component

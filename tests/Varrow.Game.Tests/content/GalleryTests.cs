@@ -97,6 +97,21 @@ public sealed class GalleryTests
         }
     }
 
+    [Fact]
+    public void The_tutorial_shows_the_practice_target_under_the_flight_preview_of_a_drawn_shot()
+    {
+        var (host, _) = Stage("tutorial");
+        using (host)
+        {
+            var tutorial = host.World.FindObjectOfType<TutorialUI>()!;
+            Assert.True(tutorial.gameObject.activeInHierarchy);
+            Assert.True(tutorial.practiceTarget is { IsDestroyed: false, activeInHierarchy: true });
+            var guide = host.World.FindObjectOfType<AimGuide>()!;
+            Assert.Equal(guide.shortDotCount, guide.dots.Count(d => d.gameObject.activeInHierarchy));
+            Assert.True(guide.strengthLabel!.gameObject.activeInHierarchy);
+        }
+    }
+
     public static TheoryData<string> ListedNames() => new(Gallery.Names);
 
     /// <summary>The list that help, the option parser and CI read is the list the gallery builds from.</summary>
