@@ -37,13 +37,9 @@ public class SwipeController : Component
     /// </summary>
     public bool heldBack;
 
-    /// <summary>The player's own pointer went down on the field and is still held: the player is aiming now.</summary>
-    public bool IsDragging { get; private set; }
-
     protected override void Update()
     {
         base.Update();
-        if (!World.Pointer.held) IsDragging = false;
         var ui = World.Ui;
         if (heldBack && !World.Pointer.held) heldBack = false;
         if (heldBack || ui.IsPointerOverElement() || ui.IsElementSelected())
@@ -63,7 +59,6 @@ public class SwipeController : Component
         if (pointer.wentDown)
         {
             Record();
-            IsDragging = true;
             OnStart(currentX, currentY);
         }
         if (pointer.wentUp) OnRelease(currentX, currentY);
