@@ -63,4 +63,19 @@ public sealed class MenuFigureGearTests
         AssertDressed(gear, WeaponType.Bow, ShieldType.None, -1, -1);
         Assert.Equal(0, host.World.Prefs.GetInt(PrefKeys.PlayerWeaponIndex, -5));
     }
+
+    [Fact]
+    public void Gear_bought_in_the_shop_is_on_the_menus_archer_when_the_player_comes_back()
+    {
+        using var s = new Varrow.GameTests.ui.ScreensFixture(crystals: 100_000);
+        var gear = s.World.FindObjectOfType<MenuFigureGear>()!;
+        AssertDressed(gear, WeaponType.Bow, ShieldType.None, -1, -1);
+        s.Click("Menu/Shop");
+        s.Host.Step();
+        s.Click("shop/offers/Crossbow/buy");
+        s.Click("shop/offers/Wooden shield/buy");
+        s.Click("shop/header/back");
+        s.Host.Steps(2);
+        AssertDressed(gear, WeaponType.Crossbow, ShieldType.Wood, -1, -1);
+    }
 }
