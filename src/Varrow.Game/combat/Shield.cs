@@ -20,6 +20,13 @@ public sealed class Shield : Component, IDamageble
     public int life = 1;
     public bool isDestructed;
 
+    // Full from the moment it exists, so nothing reads a placeholder life before its first frame.
+    protected override void Awake()
+    {
+        base.Awake();
+        life = ShieldMaterials.Of(shieldType).Life;
+    }
+
     protected override void Start()
     {
         base.Start();

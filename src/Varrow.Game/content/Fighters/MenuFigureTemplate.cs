@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrow.Content.Art;
+using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
 using Varrow.Engine.Scene;
 
@@ -19,7 +20,7 @@ public static class MenuFigureTemplate
     {
         var rig = new FighterRig(root, enemy: false, decorative: true);
         var bow = new GameObject(root.World, "weapon", rig.Grip.transform);
-        bow.AddComponent(new SpriteRenderer { sprite = WeaponArt.For(WeaponType.Bow), sortingOrder = 17 });
+        var held = bow.AddComponent(new SpriteRenderer { sprite = WeaponArt.For(WeaponType.Bow), sortingOrder = 17 });
         var upper = new GameObject(root.World, "upperPoint", bow.transform);
         upper.transform.localPosition = new Vector3(WeaponArt.BowUpperTip, 0);
         var lower = new GameObject(root.World, "downPoint", bow.transform);
@@ -40,6 +41,20 @@ public static class MenuFigureTemplate
         var line = new GameObject(root.World, "bowString", root.transform)
             .AddComponent(new LineRenderer { width = 0.045f, color = Color.Hex(0xEDE6D6), sortingOrder = 19 });
 
+        // Every piece of gear the player can wear, hidden until the saved progress says it is worn.
+        var gear = new MenuFigureGear
+        {
+            weapon = held, upperPoint = upper.transform, downPoint = lower.transform, bowString = line.gameObject, nockedArrow = nocked,
+        };
+        foreach (var material in ShieldMaterials.Carried)
+            gear.shields.Add(Worn(rig.Trunk.transform, "shield_" + material.Kind, ShieldArt.For(material.Kind)!, 18, new Vector2(0.62f, 0.95f)));
+        foreach (var grade in ArmorGrades.Worn)
+        {
+            gear.headArmour.Add(ArmourSet(rig.Head.transform, "head_" + grade.Kind, ArmorArt.HeadPieces(grade.Kind), 15));
+            gear.bodyArmour.Add(ArmourSet(rig.Trunk.transform, "body_" + grade.Kind, ArmorArt.BodyPieces(grade.Kind), 12));
+        }
+        root.AddComponent(gear);
+
         rig.Aim.localPosition = rig.Aim.localPosition with { Y = 0.5f * (PlayerMenuDummy.RightLow + PlayerMenuDummy.RightHigh) };
         root.AddComponent(new PlayerMenuDummy
         {
@@ -52,4 +67,22 @@ public static class MenuFigureTemplate
             targetRight = rig.Aim,
         });
     });
+
+    private static GameObject Worn(Transform on, string name, VectorSprite sprite, int order, Vector2 at)
+    {
+        var go = new GameObject(on.gameObject.World, name, on, active: false);
+        go.transform.localPosition = new Vector3(at, 0);
+        go.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = order });
+        return go;
+    }
+
+    private static GameObject ArmourSet(Transform on, string name, IReadOnlyList<ArmorPiece> pieces, int order)
+    {
+        var set = new GameObject(on.gameObject.World, name, on, active: false);
+        int i = 0;
+        foreach (var piece in pieces)
+            new GameObject(on.gameObject.World, name + "_" + i++, set.transform)
+                .AddComponent(new SpriteRenderer { sprite = piece.Sprite, sortingOrder = order });
+        return set;
+    }
 }

@@ -57,7 +57,15 @@ internal sealed class MatchScreens
         var fill = UiRect.Create("Fill", bar).Stretch(2f, 2f, 2f, 2f);
         var lifeFill = fill.gameObject.AddComponent(new UiImage { color = UiArt.LifeFill, cornerRadius = 8f, fillMethod = FillMethod.Horizontal });
         var lifeText = UiKit.Label(stats, "Life", "0", 24f, new Vector2(0f, 1f), new Vector2(198f, -108f), new Vector2(44f, 32f), TextAlign.Left, bold: true);
-        game.gameObject.AddComponent(new GameHud { lifeBar = lifeFill, lifeText = lifeText });
+        // The worn shield's hits left, in a tab on the card's edge level with the life bar; shown while one holds.
+        var shieldTab = UiKit.Card(game, "Shield", new Vector2(104f, 52f), new Vector2(0f, 1f), new Vector2(280f, -116f));
+        var shieldIcon = UiKit.Icon(shieldTab, "Icon", ShieldArt.For(ShieldType.Wood)!, new Vector2(0f, 0.5f), new Vector2(12f, 0f), 38f);
+        var shieldText = UiKit.Label(shieldTab, "Hits", "0", 26f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(40f, 36f), bold: true);
+        shieldTab.gameObject.SetActive(false);
+        game.gameObject.AddComponent(new GameHud
+        {
+            lifeBar = lifeFill, lifeText = lifeText, shieldBadge = shieldTab.gameObject, shieldIcon = shieldIcon, shieldText = shieldText,
+        });
 
         UiKit.IconButton(game, "Pause", UiArt.Pause, new Vector2(1f, 1f), new Vector2(-20f, -18f), 68f, () => ui.OnPause(true));
 
