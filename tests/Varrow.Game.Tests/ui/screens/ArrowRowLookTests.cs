@@ -3,7 +3,7 @@ using Varrow.Engine.Ui;
 
 namespace Varrow.GameTests.ui.screens;
 
-/// <summary>A toggle's stock number reads in full whichever toggle is lit, also after its kind ran out and came back.</summary>
+/// <summary>A toggle's stock number reads in full whichever toggle is lit (by the player or the tutorial), also after its kind ran out and came back.</summary>
 public sealed class ArrowRowLookTests
 {
     [Fact]
@@ -40,5 +40,27 @@ public sealed class ArrowRowLookTests
         s.Click("Game/Arrows/Frost");
         s.Host.Run(0.3f);
         AllRead("frost back and lit");
+    }
+
+    [Fact]
+    public void The_tutorial_lights_its_ring_under_the_fire_stock_number_and_takes_it_away_when_closed()
+    {
+        using var s = new ScreensFixture(tutorShown: false);
+        s.Play();
+        var fire = s.Ui.buttonInfos.First(b => b.boltType == Quiver.FirstMatchKind);
+        var ring = s.Host.FindUi($"Game/Arrows/{fire.boltType}/arrow-selection").gameObject;
+        var number = fire.amount!.GetComponent<UiRect>()!;
+        bool seenLit = false;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Run(0.1f);
+            seenLit |= ring.activeInHierarchy;
+            // The pressing hand may pass over the number; nothing else may.
+            var over = DrawnOver.Element(s.World.Ui, number).Where(p => !p.Contains("/hand-arrow")).ToArray();
+            Assert.True(over.Length == 0, $"{i * 0.1f:0.0} s: the fire stock under {string.Join(", ", over)}");
+        }
+        Assert.True(seenLit, "the tutorial never lit its ring");
+        s.Click("Game/Tutorial/Start");
+        Assert.False(ring.activeInHierarchy);
     }
 }
