@@ -27,7 +27,14 @@ public static class FreeCrystalsScreen
         var box = UiRect.Create("dialog", panel);
         box.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 420f));
         Panel(box, UiArt.PanelFill.WithAlpha(0.98f), 18f, UiArt.PanelEdge, 3f);
-        Text(box, "title", "Free crystals", 36f, UiArt.Text, new Vector2(0f, -18f), new Vector2(500f, 48f), bold: true, anchor: new Vector2(0.5f, 1f));
+        Text(box, "title", "Free crystals", 36f, UiArt.Text, new Vector2(0f, -18f), new Vector2(300f, 48f), bold: true, anchor: new Vector2(0.5f, 1f));
+
+        // The balance, in the title row's right end: whatever screen is under the dialog, its own balance is covered.
+        var balance = UiRect.Create("balance", box);
+        balance.Anchor(new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(110f, 40f), new Vector2(1f, 1f));
+        Crystal(balance, new Vector2(0f, 0f), 34f, new Vector2(0f, 0.5f));
+        var crystals = Text(balance, "amount", "0", 26f, UiArt.Text, new Vector2(40f, 0f), new Vector2(70f, 36f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f));
+        panel.gameObject.AddComponent(new DialogBalance { amountText = crystals });
 
         // The timed claim.
         var claimRow = UiRect.Create("claim", box);

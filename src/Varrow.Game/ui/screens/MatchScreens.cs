@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Content.Kinds;
 using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.Content.Screens;
 
@@ -20,6 +21,8 @@ internal sealed class MatchScreens
     private readonly GameUI ui;
     private UiRect game = null!, pause = null!, pauseCard = null!, leaveCard = null!, lose = null!;
     private UiButton pauseSettings = null!;
+    // The fire toggle's ring the tutorial lights; it belongs to the toggle so it is drawn under the stock number.
+    private GameObject? tutorialSelection;
 
     public MatchScreens(UiRect root, GameUI ui)
     {
@@ -120,6 +123,7 @@ internal sealed class MatchScreens
             var lit = UiRect.Create("On", r).Stretch(-5f, -5f, -5f, -5f);
             lit.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 50f, outlineColor = UiArt.Accent, outlineWidth = 5f });
             UiKit.Icon(r, "Icon", UiArt.ArrowIcon(kind), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), 52f);
+            if (kind == Quiver.FirstMatchKind) tutorialSelection = TutorialScreen.ArrowSelection(r);
             var badge = UiRect.Create("Stock", r).Anchor(new Vector2(1f, 0f), new Vector2(6f, -6f), new Vector2(46f, 30f), new Vector2(1f, 0f));
             badge.gameObject.AddComponent(new UiImage { color = Palette.Ink, cornerRadius = 15f, outlineColor = UiArt.PanelEdge, outlineWidth = 2f });
             var amount = UiKit.Label(badge, "Amount", "0", 20f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 28f), bold: true);
@@ -138,7 +142,7 @@ internal sealed class MatchScreens
         var row = game.transform.Find("Arrows")!.gameObject.GetComponent<UiRect>()!;
         var shown = ui.buttonInfos.First(b => b.boltType == Quiver.FirstMatchKind).button!.GetComponent<UiRect>()!;
         var fireAt = new Vector2(Canvas.LogicalWidth * 0.5f + shown.offset.X, row.offset.Y + row.size.Y * 0.5f);
-        var tutorial = TutorialScreen.Build(game, fireAt);
+        var tutorial = TutorialScreen.Build(game, fireAt, tutorialSelection!);
         CloseTutorial = tutorial.closeButton!;
         ui.tutorPanel = tutorial.gameObject;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrow.Content.Art;
 using Varrow.Engine.Drawing;
+using Varrow.Engine.Scene;
 using Varrow.Engine.Ui;
 using Varrow.Content;
 using Varrow.Content.Screens;
@@ -20,10 +21,22 @@ public static class TutorialScreen
     public const string Explanation = "Drag up and down to aim: the angle stays for the next shot. Drag back to draw, let go to shoot. Tap an arrow to pick it.";
 
     /// <summary>
-    /// Builds the hidden overlay on a full-canvas <paramref name="parent"/>; <paramref name="arrowToggleAt"/> is the
-    /// fire-arrow toggle's centre in canvas pixels.
+    /// The ring the presses light around the fire-arrow toggle, hidden. It is the toggle's own child, made before
+    /// the toggle's stock number: drawn from the overlay it would cover the number.
     /// </summary>
-    public static TutorialUI Build(UiRect parent, Vector2 arrowToggleAt)
+    public static GameObject ArrowSelection(UiRect toggle)
+    {
+        var selection = UiRect.Create("arrow-selection", toggle, active: false);
+        selection.Stretch(-2f, -2f, -2f, -2f);
+        selection.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 46f, outlineColor = Palette.FireCore, outlineWidth = 5f });
+        return selection.gameObject;
+    }
+
+    /// <summary>
+    /// Builds the hidden overlay on a full-canvas <paramref name="parent"/>; <paramref name="arrowToggleAt"/> is the
+    /// fire-arrow toggle's centre in canvas pixels, <paramref name="arrowSelection"/> its ring from <see cref="ArrowSelection"/>.
+    /// </summary>
+    public static TutorialUI Build(UiRect parent, Vector2 arrowToggleAt, GameObject arrowSelection)
     {
         var panel = UiRect.Create("Tutorial", parent, active: false);
         panel.Stretch();
@@ -48,10 +61,6 @@ public static class TutorialScreen
         frame.transform.localEulerZ = 90f;
         var horizontal = Hand(frame, "hand-horizontal", Vector2.Zero, -90f, 1f / StrokeScale);
 
-        // The highlight first, so the hand is drawn over it.
-        var selection = UiRect.Create("arrow-selection", panel);
-        selection.Anchor(Vector2.Zero, arrowToggleAt, new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
-        selection.gameObject.AddComponent(new UiImage { color = Color.Clear, cornerRadius = 46f, outlineColor = Palette.FireCore, outlineWidth = 5f });
         // At rest up and to the left of the toggle: each press moves it 50 right and 50 down, onto the toggle.
         // Turned to point down and right, the way it presses.
         var arrowHand = Hand(panel, "hand-arrow", arrowToggleAt + new Vector2(-50f, 50f), -135f);
@@ -60,7 +69,7 @@ public static class TutorialScreen
         var tutorial = new TutorialUI
         {
             handVerticalMove = vertical.gameObject, handHorizontalMove = horizontal.gameObject,
-            handArrow = arrowHand.gameObject, arrowSelection = selection.gameObject,
+            handArrow = arrowHand.gameObject, arrowSelection = arrowSelection,
             practiceTargetPrefab = PracticeTemplate.Target, practiceTargetAt = PracticeTemplate.Place,
         };
         tutorial.closeButton = UiKit.Button(panel, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), tutorial.OnTutorClose, primary: true, width: 240f);

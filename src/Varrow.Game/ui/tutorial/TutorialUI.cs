@@ -144,6 +144,13 @@ public sealed class TutorialUI : Component
         }
     }
 
+    /// <summary>However the overlay goes (closed, or the match left under it), the ring on the arrow row goes too.</summary>
+    protected override void OnDisable()
+    {
+        arrowSelection?.SetActive(false);
+        base.OnDisable();
+    }
+
     public void PushToArrow()
     {
         if (!IsOpen || handArrow == null) return;
@@ -166,6 +173,8 @@ public sealed class TutorialUI : Component
     public void OnTutorClose()
     {
         CancelInvoke(nameof(PushToArrow));
+        // The ring sits on the arrow row, outside the overlay, so it does not go with the overlay's fade.
+        arrowSelection?.SetActive(false);
         Quiver.Of(World.Prefs).Choose(ArrowKinds.Unlimited);
         if (handArrow != null) World.Tweens.Kill(handArrow.transform);
         if (handHorizontalMove != null) World.Tweens.Kill(handHorizontalMove.transform);

@@ -19,7 +19,8 @@ public sealed class TutorialUITests
         {
             Match.Game.Restart();
             var canvas = Canvas.Create(Match.World);
-            Tutorial = TutorialScreen.Build(canvas.rect, new Vector2(1180f, 300f));
+            var toggle = UiRect.Create("toggle", canvas.rect).Anchor(Vector2.Zero, new Vector2(1180f, 300f), new Vector2(88f, 88f));
+            Tutorial = TutorialScreen.Build(canvas.rect, new Vector2(1180f, 300f), TutorialScreen.ArrowSelection(toggle));
             Vertical = Tutorial.handVerticalMove!;
             Horizontal = Tutorial.handHorizontalMove!;
             Arrow = Tutorial.handArrow!;
