@@ -34,7 +34,7 @@ public static class FreeCrystalsScreen
         balance.Anchor(new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(110f, 40f), new Vector2(1f, 1f));
         Crystal(balance, new Vector2(0f, 0f), 34f, new Vector2(0f, 0.5f));
         var crystals = Text(balance, "amount", "0", 26f, UiArt.Text, new Vector2(40f, 0f), new Vector2(70f, 36f), TextAlign.Left, bold: true, anchor: new Vector2(0f, 0.5f));
-        panel.gameObject.AddComponent(new DialogBalance { amountText = crystals });
+        panel.gameObject.AddComponent(new BalanceLabel { text = crystals });
 
         // The timed claim.
         var claimRow = UiRect.Create("claim", box);

@@ -72,7 +72,8 @@ internal sealed class MenuScreens
         var best = UiKit.Label(record, "Best", "0", 30f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
         UiKit.Icon(record, "CrystalIcon", UiArt.CrystalIcon, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), 36f);
         var crystals = UiKit.Label(record, "Crystals", "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(58f, 0f), new Vector2(130f, 44f), TextAlign.Left, bold: true);
-        menu.gameObject.AddComponent(new MenuSummary { bestText = best, crystalsText = crystals });
+        menu.gameObject.AddComponent(new MenuSummary { bestText = best });
+        menu.gameObject.AddComponent(new BalanceLabel { text = crystals });
         ui.menuPanel = menu.gameObject;
     }
 

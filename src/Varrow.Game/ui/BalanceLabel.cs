@@ -4,12 +4,13 @@ using Varrow.Engine.Ui;
 namespace Varrow;
 
 /// <summary>
-/// The balance inside the free-crystals dialog: the dialog covers the balance of the screen under it (the menu's
-/// line of records), so it shows its own, following the wallet, and a claim is seen to land.
+/// A label that shows the crystal balance and follows the wallet, so a claim or a purchase shows at once on whatever
+/// screen is up (the menu's line of records, the free-crystals dialog that covers it). Shown again, it reads the stored
+/// balance anew.
 /// </summary>
-public sealed class DialogBalance : Component
+public sealed class BalanceLabel : Component
 {
-    public UiText? amountText;
+    public UiText? text;
 
     private GameModels models = null!;
     private Action<int>? show;
@@ -18,9 +19,15 @@ public sealed class DialogBalance : Component
     {
         base.Awake();
         models = GameModels.Of(World);
-        show = v => amountText?.SetNumber(v);
+        show = v => text?.SetNumber(v);
         show(models.Wallet.Crystals.Value);
         models.Wallet.Crystals.Changed += show;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        models.Wallet.Read();
     }
 
     protected override void OnDestroy()
