@@ -9,7 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var parsed = HostOptionsParser.Parse(args, Gallery.Names);
+        var parsed = HostOptionsParser.Parse(args, Gallery.Names, AutoplaySkill.Names);
         if (!parsed.Ok)
         {
             Console.Error.WriteLine($"error: {parsed.Error}");

@@ -25,7 +25,7 @@ public sealed record HostOptions
     /// <summary>A built-in player takes the controls; the scene decides what that means.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>How well the built-in player plays, one of <see cref="HostOptionsParser.AutoplaySkills"/>; null: the best it can.</summary>
+    /// <summary>How well the built-in player plays, one of the levels the game names; null: the best it can.</summary>
     public string? AutoplaySkill { get; init; }
 
     /// <summary>No window and no audio: the engine runs alone for <see cref="Frames"/> frames.</summary>

@@ -25,8 +25,6 @@ public static class HostOptionsParser
     private const int UsageColumns = 90;
     private const string GalleryPlaceholder = "{gallery}";
 
-    /// <summary>The built-in player's levels <c>--autoplay-skill</c> takes.</summary>
-    public static readonly IReadOnlyList<string> AutoplaySkills = new[] { "novice", "average", "expert" };
 
     private const string UsageText =
         """
@@ -88,8 +86,11 @@ public static class HostOptionsParser
         return UsageText.Replace(GalleryPlaceholder, text.ToString(), StringComparison.Ordinal);
     }
 
-    /// <summary>Reads <paramref name="args"/>; <c>--gallery</c> takes one of <paramref name="galleryNames"/>, which the game supplies.</summary>
-    public static ParsedOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> galleryNames)
+    /// <summary>
+    /// Reads <paramref name="args"/>; <c>--gallery</c> takes one of <paramref name="galleryNames"/> and
+    /// <c>--autoplay-skill</c> one of <paramref name="skillNames"/>, which the game supplies.
+    /// </summary>
+    public static ParsedOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> galleryNames, IReadOnlyCollection<string> skillNames)
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -135,7 +136,7 @@ public static class HostOptionsParser
                     return Fail($"{flag} needs a value");
                 value = args[++i];
             }
-            string? error = Apply(ref o, flag, value, galleryNames);
+            string? error = Apply(ref o, flag, value, galleryNames, skillNames);
             if (error != null) return Fail(error);
         }
 
@@ -148,7 +149,8 @@ public static class HostOptionsParser
         return new ParsedOptions(o, null);
     }
 
-    private static string? Apply(ref HostOptions o, string flag, string value, IReadOnlyCollection<string> galleryNames)
+    private static string? Apply(ref HostOptions o, string flag, string value, IReadOnlyCollection<string> galleryNames,
+        IReadOnlyCollection<string> skillNames)
     {
         switch (flag)
         {
@@ -192,8 +194,8 @@ public static class HostOptionsParser
                 o = o with { FpsCap = cap };
                 return null;
             case "--autoplay-skill":
-                if (!AutoplaySkills.Contains(value, StringComparer.Ordinal))
-                    return $"--autoplay-skill needs one of {string.Join(", ", AutoplaySkills)}, not '{value}'";
+                if (!skillNames.Contains(value, StringComparer.Ordinal))
+                    return $"--autoplay-skill needs one of {string.Join(", ", skillNames)}, not '{value}'";
                 o = o with { Autoplay = true, AutoplaySkill = value };
                 return null;
             case "--gallery":

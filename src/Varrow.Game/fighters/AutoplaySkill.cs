@@ -27,6 +27,9 @@ public sealed record AutoplaySkill(
 
     public static readonly IReadOnlyList<AutoplaySkill> All = new[] { Novice, Average, Expert };
 
+    /// <summary>The names <c>--autoplay-skill</c> takes, in this order.</summary>
+    public static readonly IReadOnlyList<string> Names = All.Select(s => s.Name).ToArray();
+
     /// <summary>The level of that name; none named: the expert.</summary>
     public static AutoplaySkill Named(string? name) =>
         name == null ? Expert : All.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"No built-in player level '{name}'.", nameof(name));

@@ -7,7 +7,9 @@ public class HostOptionsParserTests
     /// <summary>The scenes a game might offer; the parser knows none of its own.</summary>
     private static readonly string[] Scenes = { "day", "evening", "night", "burning", "frozen", "dragon", "menu", "hud", "pause", "lose", "shop", "freegems", "advert", "tutorial" };
 
-    private static ParsedOptions Parse(IReadOnlyList<string> args) => HostOptionsParser.Parse(args, Scenes);
+    private static readonly string[] Skills = { "novice", "average", "expert" };
+
+    private static ParsedOptions Parse(IReadOnlyList<string> args) => HostOptionsParser.Parse(args, Scenes, Skills);
 
     private static HostOptions ParseOk(string line)
     {
@@ -89,7 +91,7 @@ public class HostOptionsParserTests
     public void VersionNeedsNothingElse(string line)
     {
         Assert.True(ParseOk(line).Version);
-        Assert.Equal("--version takes no value", HostOptionsParser.Parse(new[] { "--version=1" }, Scenes).Error);
+        Assert.Equal("--version takes no value", HostOptionsParser.Parse(new[] { "--version=1" }, Scenes, Skills).Error);
     }
 
     [Theory]
@@ -144,11 +146,11 @@ public class HostOptionsParserTests
         string[] names = { "dawn", "siege" };
         foreach (string name in names)
         {
-            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery", name }, names).Options!.Gallery);
-            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery=" + name, "--frames", "90" }, names).Options!.Gallery);
+            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery", name }, names, Skills).Options!.Gallery);
+            Assert.Equal(name, HostOptionsParser.Parse(new[] { "--gallery=" + name, "--frames", "90" }, names, Skills).Options!.Gallery);
         }
-        Assert.Equal("--gallery needs one of dawn, siege, not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, names).Error);
-        Assert.Equal("--gallery needs one of , not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, Array.Empty<string>()).Error);
+        Assert.Equal("--gallery needs one of dawn, siege, not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, names, Skills).Error);
+        Assert.Equal("--gallery needs one of , not 'day'", HostOptionsParser.Parse(new[] { "--gallery", "day" }, Array.Empty<string>(), Skills).Error);
     }
 
     [Fact]
