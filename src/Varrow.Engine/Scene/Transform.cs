@@ -159,7 +159,12 @@ public sealed class Transform
     private Affine2 MakeLocal() =>
         Affine2.Trs(new Vector2(localPos.X, localPos.Y), localAngle, new Vector2(localScl.X, localScl.Y));
 
-    private float RawWorldAngle() => Placement().WorldAngle;
+    internal float RawWorldAngle() => Placement().WorldAngle;
+
+    /// <summary>The local placement as the table made it from the local values, and the angle as set (not wrapped).</summary>
+    internal Affine2 LocalMatrix => slot >= 0 ? table.PoseOf(slot).Local : MakeLocal();
+
+    internal float RawLocalAngle => localAngle;
 
     /// <summary>The node's placement made good, or the one it kept when it was removed.</summary>
     private ref readonly PlacementTable.Pose Placement()

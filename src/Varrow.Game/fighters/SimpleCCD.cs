@@ -44,6 +44,13 @@ public sealed class SimpleCCD : Component
     public List<Node> angleLimits = new();
     private Dictionary<Transform, Node> nodeCache = new();
 
+    // The joints from the hand inwards, with their placements kept as they turn, and each joint's limit: noted once
+    // a frame rather than walked and looked up again in every pass (the passes cannot change the hierarchy, and the
+    // limits are fixed at start).
+    private readonly TransformChain chain = new();
+    private Node?[] chainLimits = Array.Empty<Node?>();
+    private bool limitsStale = true;
+
     public static float SignedAngle(Vector3 a, Vector3 b)
     {
         float lengths = a.Length() * b.Length();
@@ -71,53 +78,69 @@ public sealed class SimpleCCD : Component
         nodeCache = new Dictionary<Transform, Node>(angleLimits.Count);
         foreach (var limit in angleLimits)
             if (limit.joint != null) nodeCache.TryAdd(limit.joint, limit);
+        // A solver started again (a pooled figure) may have other limits.
+        limitsStale = true;
     }
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
         if (target == null || endTransform == null) return;
+        if (chain.Note(endTransform, transform) || limitsStale) NoteLimits();
+        chain.Load();
+        // A target that hangs below the chain moves with its turns and is read again after each; any other stands still.
+        bool targetMoves = chain.Count > 0 && target.IsChildOf(chain[chain.Count - 1]);
+        var still = target.position;
+        var tp = new Vector2(still.X, still.Y);
         for (int i = 0; i < iterations; i++)
-            if (!CalculateIK()) break;
+            if (!CalculateIK(tp, targetMoves)) break;
         endTransform.rotation = target.rotation;
     }
 
-    /// <summary>One pass, hand inwards; false when it turned nothing.</summary>
-    private bool CalculateIK()
+    private void NoteLimits()
     {
-        var self = transform;
+        if (chainLimits.Length < chain.Count) chainLimits = new Node?[chain.Count];
+        for (int k = 0; k < chain.Count; k++) chainLimits[k] = nodeCache.TryGetValue(chain[k], out var limit) ? limit : null;
+        limitsStale = false;
+    }
+
+    /// <summary>One pass, hand inwards; false when it turned nothing.</summary>
+    private bool CalculateIK(Vector2 tp, bool targetMoves)
+    {
         bool turned = false;
-        // The walk stops at the top of the hierarchy even when the end does not lie below the solver.
-        for (var node = endTransform!.parent; node != null; node = node.parent)
+        for (int k = 0; k < chain.Count; k++)
         {
-            turned |= RotateTowardsTarget(node);
-            if (node == self) break;
+            if (targetMoves)
+            {
+                var p = target!.position;
+                tp = new Vector2(p.X, p.Y);
+            }
+            turned |= RotateTowardsTarget(k, tp);
         }
         return turned;
     }
 
-    private bool RotateTowardsTarget(Transform n)
+    private bool RotateTowardsTarget(int k, Vector2 tp)
     {
-        var np = n.position;
-        var tp = target!.position;
-        var ep = endTransform!.position;
+        var np = chain.PositionOf(k);
+        var ep = chain.EndPosition;
         var toTarget = new Vector3(tp.X - np.X, tp.Y - np.Y, 0);
         var toEnd = new Vector3(ep.X - np.X, ep.Y - np.Y, 0);
         float a = SignedAngle(toEnd, toTarget);
         // A mirrored figure turns clockwise on screen as its rotation grows.
-        float s = n.LocalToWorld.Determinant < 0 ? -1f : 1f;
-        float current = n.eulerZ;
+        float s = chain.MirroredAt(k) ? -1f : 1f;
+        float current = chain.EulerZOf(k);
         float z = current - a * s * damping;
-        if (nodeCache.TryGetValue(n, out var limit))
+        if (chainLimits[k] is { } limit)
         {
-            float p = n.parent?.eulerZ ?? 0f;
+            float p = chain.ParentEulerZOf(k);
             z = p + ClampAngle(z - p, limit.min, limit.max);
         }
         float turn = (z - current) % 360f;
         if (turn > 180f) turn -= 360f;
         else if (turn < -180f) turn += 360f;
         if (MathF.Abs(turn) < smallestTurn) return false;
-        n.eulerZ = z;
+        chain.SetEulerZ(k, z);
         return true;
     }
 }
