@@ -218,8 +218,13 @@ internal sealed class GameWindow
             {
                 log.Info(FirstFrameLine);
                 firstFrameShown.TrySetResult();
+                if (options.MemoryReport) log.Info($"memory at the first frame: {MemoryReport.Line()}");
             }
-            if (last) return;
+            if (last)
+            {
+                if (options.MemoryReport) log.Info($"memory at the end: {MemoryReport.Line()}");
+                return;
+            }
             // After the first frame is up: the icon and what that frame did without are no reason to keep the
             // player waiting for it.
             if (frame == 1)
