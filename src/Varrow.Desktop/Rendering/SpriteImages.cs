@@ -252,8 +252,8 @@ internal sealed class SpriteImages : IDisposable
         bool own = w > AtlasLimit || h > AtlasLimit;
         if (own)
         {
-            target = Raylib.LoadRenderTexture(w, h);
-            if (!Raylib.IsRenderTextureValid(target)) return failed;
+            target = ColourTarget.Load(w, h);
+            if (target.Id == 0) return failed;
         }
         else
         {
@@ -360,8 +360,8 @@ internal sealed class SpriteImages : IDisposable
         }
         x = y = 0;
         if (pages.Count >= MaxPages) return null;
-        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
-        if (!Raylib.IsRenderTextureValid(target)) return null;
+        var target = ColourTarget.Load(PageSize, PageSize);
+        if (target.Id == 0) return null;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
