@@ -48,13 +48,16 @@ internal static class TextureLedger
     /// <summary>A render texture's colour texture and the depth buffer the library gives every one.</summary>
     public static long Of(RenderTexture2D target) => Of(target.Texture) + (long)target.Depth.Width * target.Depth.Height * 4;
 
-    /// <summary>A font's atlas and the glyph images it keeps in memory (one byte a pixel).</summary>
+    /// <summary>A font's atlas and whatever copies of its glyphs' pixels it keeps in memory.</summary>
     public static unsafe long Of(Font font)
     {
         long glyphs = 0;
         if (font.Glyphs != null)
             for (int i = 0; i < font.GlyphCount; i++)
-                glyphs += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
+            {
+                var image = font.Glyphs[i].Image;
+                if (image.Data != null) glyphs += (long)image.Width * image.Height * BytesPerTexel(image.Format);
+            }
         return Of(font.Texture) + glyphs;
     }
 
