@@ -23,6 +23,7 @@ public static class HeadlessLoop
             world.Tick(dt);
             recorder?.RenderUntil(world.Time.unscaledTime);
         }
+        if (options.MemoryReport) world.Log.Info($"memory at the end: {Window.MemoryReport.Line()}");
         DesktopHost.Finish(world, signals);
         if (recorder == null) return 0;
         if (recorder.Complete())

@@ -97,11 +97,14 @@ internal sealed class ParticleDrawer : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         // A blob is all gradient: the nearest mipmap level filtered bilinearly looks the same and reads half the texels.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        TextureLedger.Add(TextureUse.Particles, TextureLedger.Of(texture));
         return texture;
     }
 
     public void Dispose()
     {
-        if (made) Raylib.UnloadTexture(soft);
+        if (!made) return;
+        TextureLedger.Remove(TextureUse.Particles, TextureLedger.Of(soft));
+        Raylib.UnloadTexture(soft);
     }
 }

@@ -25,12 +25,26 @@ internal static class ShippedFaces
             var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
+                DropGlyphImages(font);
                 owned = true;
                 return font;
             }
         }
         owned = false;
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// Text is drawn and measured from the atlas and each glyph's box and advance; the copy of every glyph's pixels
+    /// the library keeps beside the atlas is only for drawing text into images, which the game never does.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // Empty when the build left it out: text then falls back to the pixel font rather than failing the start.

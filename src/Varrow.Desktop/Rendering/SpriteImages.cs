@@ -53,6 +53,8 @@ internal sealed class SpriteImages : IDisposable
     {
         public RenderTexture2D Target;
         public int ShelfX, ShelfY, ShelfHeight;
+        /// <summary>Its bytes as the memory report counts them, with the levels its images' mipmaps give it.</summary>
+        public long Bytes;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -95,7 +97,7 @@ internal sealed class SpriteImages : IDisposable
         {
             if (image.Valid && image.Scale * 1.3f >= target) return false;
             if (!image.Valid && (!usable || image.Scale * 1.3f >= target)) return false;
-            if (image.Valid && image.OwnTexture) Raylib.UnloadRenderTexture(image.Target);
+            if (image.Valid && image.OwnTexture) Unload(image.Target);
         }
         else if (!paintNew) return false;
         images[sprite] = usable ? Paint(sprite, target) : new Image { Valid = false, Scale = target };
@@ -250,8 +252,8 @@ internal sealed class SpriteImages : IDisposable
         bool own = w > AtlasLimit || h > AtlasLimit;
         if (own)
         {
-            target = Raylib.LoadRenderTexture(w, h);
-            if (!Raylib.IsRenderTextureValid(target)) return failed;
+            target = ColourTarget.Load(w, h);
+            if (target.Id == 0) return failed;
         }
         else
         {
@@ -278,6 +280,7 @@ internal sealed class SpriteImages : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         target.Texture = texture;
+        if (own) TextureLedger.Add(TextureUse.SpriteOwn, TextureLedger.Of(target));
         if (!own) pages[pages.FindIndex(p => p.Target.Id == target.Id)].Target = target;
 
         // Stored bottom row first: the image's top edge (y down) is the larger texture coordinate.
@@ -357,12 +360,13 @@ internal sealed class SpriteImages : IDisposable
         }
         x = y = 0;
         if (pages.Count >= MaxPages) return null;
-        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
-        if (!Raylib.IsRenderTextureValid(target)) return null;
+        var target = ColourTarget.Load(PageSize, PageSize);
+        if (target.Id == 0) return null;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        var fresh = new Page { Target = target };
+        var fresh = new Page { Target = target, Bytes = TextureLedger.Of(target) + TextureLedger.Of(target.Texture) / 3 };
+        TextureLedger.Add(TextureUse.SpritePages, fresh.Bytes);
         pages.Add(fresh);
         fresh.TryPlace(w, h, out x, out y);
         return fresh;
@@ -373,9 +377,19 @@ internal sealed class SpriteImages : IDisposable
     public void Dispose()
     {
         foreach (var image in images.Values)
-            if (image.Valid && image.OwnTexture) Raylib.UnloadRenderTexture(image.Target);
+            if (image.Valid && image.OwnTexture) Unload(image.Target);
         images.Clear();
-        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Target);
+        foreach (var page in pages)
+        {
+            TextureLedger.Remove(TextureUse.SpritePages, page.Bytes);
+            Raylib.UnloadRenderTexture(page.Target);
+        }
         pages.Clear();
+    }
+
+    private static void Unload(RenderTexture2D target)
+    {
+        TextureLedger.Remove(TextureUse.SpriteOwn, TextureLedger.Of(target));
+        Raylib.UnloadRenderTexture(target);
     }
 }

@@ -38,6 +38,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        TextureLedger.Add(TextureUse.WorldText, TextureLedger.Of(f));
         return new TextDrawer(f, ownsFont: true);
     }
 
@@ -87,6 +88,8 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Raylib.UnloadFont(font);
+        if (!ownsFont) return;
+        TextureLedger.Remove(TextureUse.WorldText, TextureLedger.Of(font));
+        Raylib.UnloadFont(font);
     }
 }

@@ -41,6 +41,8 @@ internal sealed class GameWindow
     private readonly TaskCompletionSource firstFrameShown;
     private bool focused;
     private bool screenshotFailed;
+    private const int SettledSeconds = 10;
+    private System.Diagnostics.Stopwatch? settled;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
         int seed, IPreferenceStore store, IAudioBackend? audio, AppSettings settings, TaskCompletionSource firstFrameShown)
@@ -218,8 +220,20 @@ internal sealed class GameWindow
             {
                 log.Info(FirstFrameLine);
                 firstFrameShown.TrySetResult();
+                if (options.MemoryReport) log.Info($"memory at the first frame: {MemoryReport.Line()}");
+                settled = options.MemoryReport ? System.Diagnostics.Stopwatch.StartNew() : null;
             }
-            if (last) return;
+            // By then what the first frame put off (sprite images, full-size text, sounds) is made.
+            if (settled is { Elapsed.TotalSeconds: >= SettledSeconds })
+            {
+                log.Info($"memory {SettledSeconds} s after the first frame: {MemoryReport.Line()}");
+                settled = null;
+            }
+            if (last)
+            {
+                if (options.MemoryReport) log.Info($"memory at the end: {MemoryReport.Line()}");
+                return;
+            }
             // After the first frame is up: the icon and what that frame did without are no reason to keep the
             // player waiting for it.
             if (frame == 1)

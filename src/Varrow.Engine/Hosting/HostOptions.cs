@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>No adverts this run: the game sees the advertising service as not supported.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>Log what holds the program's memory at the first frame and at the end (the resident set, the heap, textures).</summary>
+    public bool MemoryReport { get; init; }
+
     /// <summary>Print the gallery's scene names and stop (scripts ask the game which exist).</summary>
     public bool ListGallery { get; init; }
     public bool Help { get; init; }

@@ -47,11 +47,12 @@ public static class HostOptionsParser
           --fullscreen         start in borderless fullscreen
           --mute               start with the sound off
           --no-ads             no rewarded adverts this run
+          --memory             log what holds the memory at the first frame and at the end
           --help               show this text
           --version            print the version and the commit it was built from
         """;
 
-    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--gallery-names", "--help", "--version" };
+    private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--memory", "--gallery-names", "--help", "--version" };
     private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill", "--replay" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
@@ -123,6 +124,7 @@ public static class HostOptionsParser
                     "--fullscreen" => o with { Fullscreen = true },
                     "--mute" => o with { Mute = true },
                     "--no-ads" => o with { NoAds = true },
+                    "--memory" => o with { MemoryReport = true },
                     "--gallery-names" => o with { ListGallery = true },
                     "--version" => o with { Version = true },
                     _ => o with { Help = true },

@@ -73,7 +73,11 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         if (cache.TryGetValue(key, out var font)) return font;
         if (cache.Count >= MaxCached) Clear();
         font = ShippedFaces.Load(bold, pixels, out bool owned);
-        if (owned) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (owned)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            TextureLedger.Add(TextureUse.UiFonts, TextureLedger.Of(font));
+        }
         else if (!warned)
         {
             warned = true;
@@ -121,7 +125,11 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         Rlgl.DrawRenderBatchActive();
         var fallback = Raylib.GetFontDefault();
         foreach (var f in cache.Values)
-            if (f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
+            if (f.Texture.Id != fallback.Texture.Id)
+            {
+                TextureLedger.Remove(TextureUse.UiFonts, TextureLedger.Of(f));
+                Raylib.UnloadFont(f);
+            }
         cache.Clear();
     }
 
