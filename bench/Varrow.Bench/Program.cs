@@ -4,8 +4,8 @@ using Varrow.Engine.Hosting;
 namespace Varrow.Bench;
 
 /// <summary>
-/// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (all when
-/// none are named) and prints one line each:
+/// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (when none
+/// are named, all but <c>window</c>, ten minutes of the real program, which runs only when named) and prints one line each:
 /// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A work_floor_us=W work_ratio=Q</c> (a floor and
 /// its ratio are 0 where the scenario has none). Scripts read the fields by name; new ones go at the end.
 /// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
@@ -26,12 +26,13 @@ public static class Program
             var scenario = catalog.FirstOrDefault(s => s.Name == name);
             if (scenario == null)
             {
-                Console.Error.WriteLine($"error: unknown scenario '{name}' (known: {string.Join(", ", catalog.Select(s => s.Name))})");
+                Console.Error.WriteLine($"error: unknown scenario '{name}' (known: {string.Join(", ", catalog.Select(s => s.Name))}; "
+                    + $"a run naming none measures all but {string.Join(", ", catalog.Where(s => s.OnlyWhenNamed).Select(s => s.Name))})");
                 return 2;
             }
             if (!chosen.Contains(scenario)) chosen.Add(scenario);
         }
-        if (chosen.Count == 0) chosen.AddRange(catalog);
+        if (chosen.Count == 0) chosen.AddRange(catalog.Where(s => !s.OnlyWhenNamed));
         if (chosen.Count > 1) return RunApart(chosen);
 
         CastCacheWarmup.Fill();
