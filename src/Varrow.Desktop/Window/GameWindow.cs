@@ -247,6 +247,7 @@ internal sealed class GameWindow
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
+                renderer.PaintHiddenBackdrops(shown, fit);
                 ui.PrepareAfterFirstFrame();
             }
         }
