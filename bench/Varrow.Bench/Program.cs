@@ -38,6 +38,7 @@ public static class Program
         CastCacheWarmup.Fill();
         string? skip = chosen[0].SkipReason;
         if (skip != null) Console.WriteLine($"scenario={chosen[0].Name} skipped: {skip}");
+        else if (chosen[0] is IWholeProcessScenario whole) return RunWhole(chosen[0].Name, whole);
         else Run(chosen[0]);
         return 0;
     }
@@ -56,13 +57,23 @@ public static class Program
         return result;
     }
 
-    private static void Run(IScenario scenario)
+    /// <summary>A scenario of whole programs; one that cannot run as asked (a bad setting, a program that failed) says why in one line.</summary>
+    private static int RunWhole(string name, IWholeProcessScenario whole)
     {
-        if (scenario is IWholeProcessScenario whole)
+        try
         {
             Console.WriteLine(whole.Measure());
-            return;
+            return 0;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or IOException)
+        {
+            Console.Error.WriteLine($"error: {name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static void Run(IScenario scenario)
+    {
         var cost = FrameMeter.Measure(scenario);
         double ratio = cost.FloorUs > 0 ? cost.FrameUs / cost.FloorUs : 0;
         double workRatio = cost.WorkFloorUs > 0 ? cost.FrameUs / cost.WorkFloorUs : 0;
