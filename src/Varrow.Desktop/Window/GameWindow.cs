@@ -63,14 +63,15 @@ internal sealed class GameWindow
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings, Replay? replay = null)
     {
-        // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
-        // the other. Neither library's chatter is wanted meanwhile.
+        // Before the window opens: a record asked for and impossible to write is no reason to show one.
         FrameLog? frameLog = null;
         if (options.FrameLog != null && (frameLog = FrameLog.Create(options.FrameLog, log, out string? unwritable)) == null)
         {
             log.Error(unwritable!);
             return 1;
         }
+        // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
+        // the other. Neither library's chatter is wanted meanwhile.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var sound = Task.Run(RaylibAudioBackend.OpenQuietly);
         bool opened = Open(options);
