@@ -248,7 +248,7 @@ internal sealed class GameWindow
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
-                renderer.PaintHiddenSky(shown, fit);
+                renderer.PaintHiddenBackdrops(shown, fit);
                 ui.PrepareAfterFirstFrame();
             }
         }
