@@ -248,7 +248,7 @@ internal sealed class GameWindow
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
-                renderer.PaintHiddenBackdrops(shown, fit);
+                renderer.PaintHiddenSky(shown, fit);
                 ui.PrepareAfterFirstFrame();
             }
         }
