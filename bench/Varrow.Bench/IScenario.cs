@@ -17,6 +17,9 @@ public interface IScenario
     /// <summary>Why this scenario cannot run on this machine (no display for a window), or null when it can.</summary>
     string? SkipReason => null;
 
+    /// <summary>Too long for every run (the ten-minute window): measured only when named.</summary>
+    bool OnlyWhenNamed => false;
+
     /// <summary>A count, never a time, so every machine measures the same stretch.</summary>
     int WarmupFrames => 5_000;
 

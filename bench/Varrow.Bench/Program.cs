@@ -4,8 +4,8 @@ using Varrow.Engine.Hosting;
 namespace Varrow.Bench;
 
 /// <summary>
-/// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (all when
-/// none are named) and prints one line each:
+/// Usage: <c>dotnet run -c Release --project bench/Varrow.Bench -- [scenario ...]</c>. Runs the named scenarios (when none
+/// are named, all but <c>window</c>, ten minutes of the real program, which runs only when named) and prints one line each:
 /// <c>scenario=NAME frame_us=F floor_us=G ratio=R alloc_bytes_per_frame=A work_floor_us=W work_ratio=Q</c> (a floor and
 /// its ratio are 0 where the scenario has none). Scripts read the fields by name; new ones go at the end.
 /// An unknown name prints an error line and exits with 2 before anything runs. A scenario this machine cannot run
@@ -26,17 +26,19 @@ public static class Program
             var scenario = catalog.FirstOrDefault(s => s.Name == name);
             if (scenario == null)
             {
-                Console.Error.WriteLine($"error: unknown scenario '{name}' (known: {string.Join(", ", catalog.Select(s => s.Name))})");
+                Console.Error.WriteLine($"error: unknown scenario '{name}' (known: {string.Join(", ", catalog.Select(s => s.Name))}; "
+                    + $"a run naming none measures all but {string.Join(", ", catalog.Where(s => s.OnlyWhenNamed).Select(s => s.Name))})");
                 return 2;
             }
             if (!chosen.Contains(scenario)) chosen.Add(scenario);
         }
-        if (chosen.Count == 0) chosen.AddRange(catalog);
+        if (chosen.Count == 0) chosen.AddRange(catalog.Where(s => !s.OnlyWhenNamed));
         if (chosen.Count > 1) return RunApart(chosen);
 
         CastCacheWarmup.Fill();
         string? skip = chosen[0].SkipReason;
         if (skip != null) Console.WriteLine($"scenario={chosen[0].Name} skipped: {skip}");
+        else if (chosen[0] is IWholeProcessScenario whole) return RunWhole(chosen[0].Name, whole);
         else Run(chosen[0]);
         return 0;
     }
@@ -55,13 +57,23 @@ public static class Program
         return result;
     }
 
-    private static void Run(IScenario scenario)
+    /// <summary>A scenario of whole programs; one that cannot run as asked (a bad setting, a program that failed) says why in one line.</summary>
+    private static int RunWhole(string name, IWholeProcessScenario whole)
     {
-        if (scenario is IWholeProcessScenario whole)
+        try
         {
             Console.WriteLine(whole.Measure());
-            return;
+            return 0;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or IOException)
+        {
+            Console.Error.WriteLine($"error: {name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static void Run(IScenario scenario)
+    {
         var cost = FrameMeter.Measure(scenario);
         double ratio = cost.FloorUs > 0 ? cost.FrameUs / cost.FloorUs : 0;
         double workRatio = cost.WorkFloorUs > 0 ? cost.FrameUs / cost.WorkFloorUs : 0;

@@ -18,6 +18,8 @@ public static class ScenarioCatalog
         new ControlsScenario(),
         // Before the window of the drawn frame opens: it starts programs of its own.
         new StartupScenario(),
+        // Only when named: ten minutes of the real program in a window of its own.
+        new WindowScenario(),
         // Last: it opens a window, which stays until the run ends.
         new DrawScenario(),
     };

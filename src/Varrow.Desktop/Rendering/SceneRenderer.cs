@@ -64,6 +64,31 @@ internal sealed class SceneRenderer : IDisposable
 
     public ShapeDrawer Shapes => shapes;
 
+    /// <summary>
+    /// Paints the images of the sky's parts that are switched off now and shown later as they stand (the skies of the
+    /// other parts of the day, the moon). Met first when the day turns, a window-sized sky or the moon's glow took a
+    /// few frames' time to paint and stalled the game mid-match; painted here, between frames once the first is up,
+    /// they are ready. Not on a fixed clock: there a slow frame stalls nothing, and painting early would move later
+    /// sprites in the shared image pages and so change its pictures. Call outside a frame's drawing.
+    /// </summary>
+    public void PaintHiddenSky(GameWorld world, in ViewFit fit)
+    {
+        var cam = world.MainCamera;
+        if (PaintAll || cam == null || fit.Scale <= 0f) return;
+        var screenFromWorld = ScreenFromWorld(cam, fit);
+        var all = new List<SpriteRenderer>();
+        foreach (var root in world.Roots) root.CollectInChildren(all, includeInactive: true);
+        var skyParts = new List<SpriteRenderer>();
+        foreach (var s in all)
+            if (s.backdrop && s.transform.parent is { } sky && !skyParts.Contains(s)) sky.gameObject.CollectInChildren(skyParts, includeInactive: true);
+        foreach (var s in skyParts)
+        {
+            if (s.sprite is not { } sprite || s.gameObject.activeInHierarchy) continue;
+            images.Prepare(sprite, MathF.Sqrt(MathF.Abs(ShapeDrawer.Placement(s, screenFromWorld).Determinant)));
+        }
+        images.TakePainted();
+    }
+
     /// <summary>Draws the frame into a framebuffer of <paramref name="fit"/>'s window size.</summary>
     public void Draw(GameWorld world, in ViewFit fit, float framebufferWidth, float framebufferHeight)
     {

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Raylib_cs;
 using Varrow.Desktop.Audio;
 using Varrow.Desktop.Input;
@@ -39,14 +39,16 @@ internal sealed class GameWindow
     private readonly PadFeed pads = new();
     private readonly ShutdownSignals signals;
     private readonly TaskCompletionSource firstFrameShown;
+    private readonly FrameLog? frameLog;
     private bool focused;
     private bool screenshotFailed;
     private const int SettledSeconds = 10;
     private System.Diagnostics.Stopwatch? settled;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
-        int seed, IPreferenceStore store, IAudioBackend? audio, AppSettings settings, TaskCompletionSource firstFrameShown)
+        int seed, IPreferenceStore store, IAudioBackend? audio, AppSettings settings, TaskCompletionSource firstFrameShown, FrameLog? frameLog)
     {
+        this.frameLog = frameLog;
         this.firstFrameShown = firstFrameShown;
         this.seed = seed;
         this.store = store;
@@ -63,6 +65,13 @@ internal sealed class GameWindow
     /// <summary>Plays until the window closes, the frames run out or a signal asks to stop; 1 when the screenshot failed.</summary>
     public static int Run(HostOptions options, int seed, IPreferenceStore store, Log log, ShutdownSignals signals, AppSettings settings, Replay? replay = null)
     {
+        // Before the window opens: a record asked for and impossible to write is no reason to show one.
+        FrameLog? frameLog = null;
+        if (options.FrameLog != null && (frameLog = FrameLog.Create(options.FrameLog, log, out string? unwritable)) == null)
+        {
+            log.Error(unwritable!);
+            return 1;
+        }
         // The sound device opens on a thread of its own while the window opens: each takes a while, neither needs
         // the other. Neither library's chatter is wanted meanwhile.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -92,7 +101,7 @@ internal sealed class GameWindow
             var world = DesktopHost.CreateWorld(options, seed, store, audio, log, settings, firstFrameShown.Task);
             Prepare(world, ui, options);
             world.Platform.SetFullscreen(PlayerSettings.StartFullscreen(world.Prefs, options.Fullscreen));
-            var window = new GameWindow(options, log, world, renderer, ui, signals, seed, store, audio, settings, firstFrameShown);
+            var window = new GameWindow(options, log, world, renderer, ui, signals, seed, store, audio, settings, firstFrameShown, frameLog);
             if (replay != null) window.Watch(replay);
             window.Loop();
             if (window.watch is { } watching)
@@ -108,6 +117,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            frameLog?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             device?.Dispose();
@@ -154,8 +164,9 @@ internal sealed class GameWindow
         // A 2D scene has no back faces; mirrored sprites reverse their winding and must still fill.
         Rlgl.DisableBackfaceCulling();
         FitToMonitor(w, h);
-        // Vsync paces the frames; a cap, when asked for, holds them lower still (0: no cap).
-        Raylib.SetTargetFPS(options.FpsCap ?? 0);
+        // Vsync paces the frames; a cap, when asked for, holds them lower still. The loop waits for the cap itself,
+        // so a frame's own work can be told apart from the wait.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 
@@ -183,6 +194,10 @@ internal sealed class GameWindow
     private void Loop()
     {
         long frame = 0;
+        long capTicks = options.FpsCap is int cap ? Stopwatch.Frequency / cap : 0;
+        long quitTicks = options.QuitAfterSeconds is double after ? (long)(after * Stopwatch.Frequency) : long.MaxValue;
+        long started = Stopwatch.GetTimestamp();
+        long frameStart = started, lastPresent = 0;
         while (true)
         {
             bool closing = Raylib.WindowShouldClose() || signals.Requested;
@@ -208,7 +223,8 @@ internal sealed class GameWindow
             }
 
             var shown = watch?.Replay ?? world;
-            bool last = closing || left || (watch == null && world.Platform.QuitRequested) || (options.Frames is int n && frame >= n);
+            bool last = closing || left || (watch == null && world.Platform.QuitRequested) || (options.Frames is int n && frame >= n)
+                || frameStart - started >= quitTicks;
             Raylib.BeginDrawing();
             FramebufferPixels.Use();
             renderer.Draw(shown, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -216,6 +232,9 @@ internal sealed class GameWindow
             if (watch != null) ui.Draw(watch.Overlay, fit);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot, log);
             Raylib.EndDrawing();
+            long presented = Stopwatch.GetTimestamp();
+            frameLog?.Record(frame, lastPresent == 0 ? 0 : Milliseconds(presented - lastPresent), Milliseconds(presented - frameStart));
+            lastPresent = presented;
             if (frame == 1)
             {
                 log.Info(FirstFrameLine);
@@ -234,16 +253,22 @@ internal sealed class GameWindow
                 if (options.MemoryReport) log.Info($"memory at the end: {MemoryReport.Line()}");
                 return;
             }
+            long spent = Stopwatch.GetTimestamp() - frameStart;
+            if (spent < capTicks) Raylib.WaitTime((capTicks - spent) / (double)Stopwatch.Frequency);
+            frameStart = Stopwatch.GetTimestamp();
             // After the first frame is up: the icon and what that frame did without are no reason to keep the
             // player waiting for it.
             if (frame == 1)
             {
                 WindowIcon.Apply(renderer.Shapes);
                 renderer.PrepareAfterFirstFrame();
+                renderer.PaintHiddenSky(shown, fit);
                 ui.PrepareAfterFirstFrame();
             }
         }
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private ViewFit CurrentFit()
     {

@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A file the window writes one line a frame into: how long it took and the collections so far.</summary>
+    public string? FrameLog { get; init; }
+
+    /// <summary>Wall-clock seconds after which the window quits as if closed (demos, soak runs); null: run until closed.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
     /// <summary>A wave file to render the game's mix into, on game time (headless runs only).</summary>
     public string? RecordAudio { get; init; }
 

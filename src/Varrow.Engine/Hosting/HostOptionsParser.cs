@@ -20,6 +20,8 @@ public static class HostOptionsParser
     public const int MaxWindowSide = 16384;
     public const int MinFpsCap = 10;
     public const int MaxFpsCap = 1000;
+    /// <summary>A year: far beyond any run, small enough for any clock.</summary>
+    public const double MaxQuitAfterSeconds = 365 * 24 * 3600;
 
     /// <summary>The help text's width: the list of gallery names wraps before it.</summary>
     private const int UsageColumns = 90;
@@ -32,8 +34,10 @@ public static class HostOptionsParser
           --data-dir DIR       where preferences and the log live
           --seed N             seed of the random source
           --frames N           quit after N frames
+          --quit-after S       quit after S seconds in the window, saving as when it is closed
           --fixed-dt S         advance the game S seconds per frame (0 < S <= 0.1), whatever the wall clock
           --screenshot PATH    write the last frame as a PNG before quitting
+          --frame-log FILE     write each frame's times and the garbage collections so far to FILE
           --autoplay           a built-in player takes the controls
           --autoplay-skill S   the same, playing as a novice, average or expert player (--autoplay: expert)
           --headless           no window, no audio: run the engine only (needs --frames)
@@ -53,7 +57,7 @@ public static class HostOptionsParser
         """;
 
     private static readonly string[] Switches = { "--autoplay", "--headless", "--fullscreen", "--mute", "--no-ads", "--memory", "--gallery-names", "--help", "--version" };
-    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill", "--replay" };
+    private static readonly string[] Valued = { "--data-dir", "--seed", "--frames", "--fixed-dt", "--screenshot", "--width", "--height", "--fps-cap", "--gallery", "--record-audio", "--autoplay-skill", "--replay", "--frame-log", "--quit-after" };
 
     /// <summary>The help text, with the staged scenes the game offers.</summary>
     public static string Usage(IReadOnlyList<string> galleryNames)
@@ -147,6 +151,8 @@ public static class HostOptionsParser
         if (o.Replay != null && (o.Gallery != null || o.Autoplay || o.RecordAudio != null))
             return Fail("--replay plays what was recorded; it cannot be used with --gallery, --autoplay or --record-audio");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.FrameLog != null) return Fail("--frame-log times the window's frames; it cannot be used with --headless");
+        if (o.Headless && o.QuitAfterSeconds != null) return Fail("--quit-after counts the window's seconds; a headless run stops after --frames");
         if (o.RecordAudio != null && !o.Headless) return Fail("--record-audio renders on game time with no sound device; it needs --headless");
         return new ParsedOptions(o, null);
     }
@@ -164,6 +170,16 @@ public static class HostOptionsParser
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     return $"--screenshot needs a path ending in .png, not '{value}'";
                 o = o with { Screenshot = value };
+                return null;
+            case "--frame-log":
+                if (string.IsNullOrWhiteSpace(value)) return "--frame-log needs a file";
+                o = o with { FrameLog = value };
+                return null;
+            case "--quit-after":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out double after)
+                    || !double.IsFinite(after) || after <= 0 || after > MaxQuitAfterSeconds)
+                    return $"--quit-after needs seconds above 0 and at most {MaxQuitAfterSeconds.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                o = o with { QuitAfterSeconds = after };
                 return null;
             case "--record-audio":
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))

@@ -123,6 +123,14 @@ public class HostOptionsParserTests
     [InlineData("--gallery day --gallery night", "--gallery is given more than once")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a path ending in .png, not 'shot.jpg'")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--frame-log=", "--frame-log needs a file")]
+    [InlineData("--headless --frames 5 --frame-log f.log", "--frame-log times the window's frames")]
+    [InlineData("--quit-after 0", "--quit-after needs seconds above 0 and at most 31536000, not '0'")]
+    [InlineData("--quit-after -5", "--quit-after needs seconds above 0")]
+    [InlineData("--quit-after 1e9", "--quit-after needs seconds above 0")]
+    [InlineData("--quit-after Infinity", "--quit-after needs seconds")]
+    [InlineData("--quit-after 1m", "--quit-after needs seconds")]
+    [InlineData("--headless --frames 5 --quit-after 60", "--quit-after counts the window's seconds")]
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
@@ -182,6 +190,15 @@ public class HostOptionsParserTests
         var o = ParseOk(line);
         Assert.True(o.Autoplay);
         Assert.Equal(skill, o.AutoplaySkill);
+    }
+
+    [Fact]
+    public void A_window_can_log_its_frames_and_quit_after_a_time()
+    {
+        var o = ParseOk("--autoplay --frame-log out/frames.log --quit-after 600");
+        Assert.Equal("out/frames.log", o.FrameLog);
+        Assert.Equal(600, o.QuitAfterSeconds);
+        Assert.Equal(0.25, ParseOk("--quit-after=.25").QuitAfterSeconds);
     }
 
     [Fact]
