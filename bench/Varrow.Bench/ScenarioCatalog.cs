@@ -18,7 +18,8 @@ public static class ScenarioCatalog
         new ControlsScenario(),
         // Before the window of the drawn frame opens: it starts programs of its own.
         new StartupScenario(),
-        // Last: it opens a window, which stays until the run ends.
-        new DrawScenario(),
+        // Last: they open a window, which stays until the run ends.
+        new DrawScenario("draw", 1280, 720),
+        new DrawScenario("draw1080", 1920, 1080),
     };
 }
