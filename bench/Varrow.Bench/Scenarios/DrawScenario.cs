@@ -79,7 +79,7 @@ public sealed class DrawScenario : IScenario
         renderer = new SceneRenderer(log);
         // Every frame measured is a later one: what the game makes after its first is made here.
         renderer.PrepareAfterFirstFrame();
-        ui = new UiDrawer(log, renderer.Shapes, renderer.Images);
+        ui = new UiDrawer(log, renderer.Shapes);
         world = DesktopHost.CreateWorld(new HostOptions { Autoplay = true }, seed: 7, new MemoryPreferenceStore(), audio: null, log);
         world.Ui.TextMeasurer = ui.Measurer;
         // Past the first match's hint card, and with every special arrow in stock, so the whole display is up.

@@ -66,9 +66,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public ShapeDrawer Shapes => shapes;
 
-    /// <summary>The sprites' images, shared with the interface's icons.</summary>
-    public SpriteImages Images => images;
-
     /// <summary>Draws the frame into a framebuffer of <paramref name="fit"/>'s window size.</summary>
     public void Draw(GameWorld world, in ViewFit fit, float framebufferWidth, float framebufferHeight)
     {

@@ -83,7 +83,7 @@ internal sealed class GameWindow
             // A fixed clock's pictures must be the same on every machine, its first frame's too: nothing drawn simply.
             bool exact = options.FixedDt != null;
             renderer = new SceneRenderer(log) { PaintAll = exact };
-            ui = new UiDrawer(log, renderer.Shapes, renderer.Images) { SimpleFirstFrame = !exact };
+            ui = new UiDrawer(log, renderer.Shapes) { SimpleFirstFrame = !exact };
             IAudioBackend? audio = device;
             // Continuations run on the pool, never inside the frame loop that completes it.
             var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

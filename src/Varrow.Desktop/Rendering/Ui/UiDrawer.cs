@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Varrow.Engine.Hosting;
@@ -13,8 +12,7 @@ namespace Varrow.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Draws the canvas over the world in window pixels: every point goes from canvas pixels through the
-/// letterbox straight to the framebuffer, so panels stay sharp and text is rasterised at its real size. Vector
-/// icons are drawn from their images, as the world's sprites are: one quad each instead of every shape and joint.
+/// letterbox straight to the framebuffer, so panels stay sharp and text is rasterised at its real size.
 /// Walks the interface's own drawing list; nothing is allocated per frame.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
@@ -22,33 +20,22 @@ internal sealed class UiDrawer : IDisposable
     private const int CornerSegments = 8;
     private readonly UiFonts fonts;
     private readonly ShapeDrawer shapes;
-    private readonly SpriteImages? images;
-    private bool budgeted;
     private readonly Vector2[] points = new Vector2[UiFill.MaxRadialPoints + 4 * (CornerSegments + 1) + 2];
     private readonly Vector2[] strip = new Vector2[8 * (CornerSegments + 1) + 2];
     private float fitScale = 1f;
     private Rectangle view;
 
-    /// <param name="log">Where font problems are told.</param>
-    /// <param name="shapes">Draws panels, and icons not (yet) painted.</param>
-    /// <param name="images">The world's sprite images, shared so icons draw from them too; null draws every icon shape by shape.</param>
-    public UiDrawer(Log log, ShapeDrawer shapes, SpriteImages? images = null)
+    public UiDrawer(Log log, ShapeDrawer shapes)
     {
         fonts = new UiFonts(log);
         this.shapes = shapes;
-        this.images = images;
     }
 
-    /// <summary>
-    /// Draws large text from a smaller raster until <see cref="PrepareAfterFirstFrame"/>: a first frame that need not
-    /// wait for it; icons are then painted into images only from the second frame on, and a frame's painting stops at
-    /// the renderer's <see cref="SceneRenderer.PaintBudget"/> (the rest are drawn shape by shape until a later frame).
-    /// Without it, every icon is painted when first seen: a fixed clock's pictures are the same on every machine.
-    /// </summary>
+    /// <summary>Draws large text from a smaller raster until <see cref="PrepareAfterFirstFrame"/>: a first frame that need not wait for it.</summary>
     public bool SimpleFirstFrame
     {
         get => fonts.Simple;
-        init => fonts.Simple = budgeted = value;
+        init => fonts.Simple = value;
     }
 
     /// <summary>The first frame is up: text from here on is drawn from rasters of its real size.</summary>
@@ -75,8 +62,6 @@ internal sealed class UiDrawer : IDisposable
         var windowFromCanvas = new Affine2(fit.Scale, 0, 0, -fit.Scale, fit.OffsetX, fit.OffsetY + fit.LogicalHeight * fit.Scale);
         // Letterboxed with the world: a panel sliding in from off the canvas never shows over the bars.
         view = new Rectangle(fit.OffsetX, fit.OffsetY, fit.ViewWidth, fit.ViewHeight);
-        // Painting switches the target and its scissor: done before anything is drawn.
-        PaintIcons(list, windowFromCanvas);
         Clip(view);
         for (int i = 0; i < list.Count; i++)
         {
@@ -87,14 +72,10 @@ internal sealed class UiDrawer : IDisposable
             switch (g)
             {
                 case UiImage image: DrawImage(image, rect, m); break;
-                case UiText text:
-                    images?.EndRun();
-                    DrawText(text, rect, m, ui.TextMeasurer);
-                    break;
+                case UiText text: DrawText(text, rect, m, ui.TextMeasurer); break;
             }
         }
         var focused = ui.Focused;
-        images?.EndRun();
         if (ui.FocusVisible && focused != null && focused.isActiveAndEnabled && ui.Canvas != null)
             DrawFocus(focused.rect, windowFromCanvas, ui.Canvas.focusColor);
         Rlgl.DrawRenderBatchActive();
@@ -127,7 +108,6 @@ internal sealed class UiDrawer : IDisposable
             DrawSprite(image, min, max, m, tint);
             return;
         }
-        images?.EndRun();
         float radius = MathF.Min(image.cornerRadius, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
         if (image.fillMethod == FillMethod.Radial)
         {
@@ -214,46 +194,20 @@ internal sealed class UiDrawer : IDisposable
 
     private static float Unit(in Affine2 m) => MathF.Sqrt(MathF.Abs(m.Determinant));
 
-    /// <summary>Sprite units to window pixels for an icon fitted into its rectangle; false when either has no size.</summary>
-    private static bool IconPlacement(UiImage image, Vector2 min, Vector2 max, in Affine2 m, out Affine2 full)
+    /// <summary>The sprite fitted into the rectangle; bar fills cut it with a scissor (a sweep is not cut).</summary>
+    private void DrawSprite(UiImage image, Vector2 min, Vector2 max, in Affine2 m, EngineColor tint)
     {
-        full = default;
         var sprite = image.sprite!;
         var bmin = sprite.BoundsMin;
         var bmax = sprite.BoundsMax;
         var bsize = bmax - bmin;
-        if (bsize.X <= 0f || bsize.Y <= 0f || max.X - min.X <= 0f || max.Y - min.Y <= 0f) return false;
+        if (bsize.X <= 0f || bsize.Y <= 0f) return;
         var size = max - min;
         var k = new Vector2(size.X / bsize.X, size.Y / bsize.Y);
         if (image.preserveAspect) k = new Vector2(MathF.Min(k.X, k.Y));
         var centre = (min + max) * 0.5f;
         var fitM = new Affine2(k.X, 0, 0, k.Y, centre.X - (bmin.X + bmax.X) * 0.5f * k.X, centre.Y - (bmin.Y + bmax.Y) * 0.5f * k.Y);
-        full = m * fitM;
-        return true;
-    }
-
-    /// <summary>Gives every icon about to be drawn an image of its size on screen, within the frame's painting budget.</summary>
-    private void PaintIcons(IReadOnlyList<UiRect> list, in Affine2 windowFromCanvas)
-    {
-        if (images == null) return;
-        long start = Stopwatch.GetTimestamp();
-        bool paintNew = !fonts.Simple;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var rect = list[i];
-            if (rect.Graphic is not UiImage { sprite: { } sprite, enabled: true } image || rect.DrawOpacity <= 0f) continue;
-            if (!IconPlacement(image, rect.LocalMin, rect.LocalMax, windowFromCanvas * rect.CanvasFromLocal, out var full)) continue;
-            if (images.Prepare(sprite, Unit(full), paintNew) && budgeted && Stopwatch.GetElapsedTime(start) >= SceneRenderer.PaintBudget)
-                paintNew = false;
-        }
-        if (images.TakePainted()) FramebufferPixels.Use();
-    }
-
-    /// <summary>The sprite fitted into the rectangle; bar fills cut it with a scissor (a sweep is not cut).</summary>
-    private void DrawSprite(UiImage image, Vector2 min, Vector2 max, in Affine2 m, EngineColor tint)
-    {
-        var sprite = image.sprite!;
-        if (!IconPlacement(image, min, max, m, out var full)) return;
+        var full = m * fitM;
         bool cut = image.fillMethod is FillMethod.Horizontal or FillMethod.Vertical && image.fillAmount < 1f;
         if (cut)
         {
@@ -264,11 +218,7 @@ internal sealed class UiDrawer : IDisposable
             var br = Vector2.Min(Vector2.Max(a, b), new Vector2(view.X + view.Width, view.Y + view.Height));
             Clip(new Rectangle(tl.X, tl.Y, MathF.Max(0f, br.X - tl.X), MathF.Max(0f, br.Y - tl.Y)));
         }
-        if (images == null || !images.Draw(sprite, full, tint))
-        {
-            images?.EndRun();
-            shapes.DrawShapes(sprite, full, Unit(full), tint);
-        }
+        shapes.DrawShapes(sprite, full, Unit(full), tint);
         if (cut) Clip(view);
     }
 
