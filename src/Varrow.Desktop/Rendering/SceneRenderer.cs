@@ -96,10 +96,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = next; i < items.Count; i++) DrawOne(items[i].Component, screenFromWorld, pixelsPerUnit);
         images.EndRun();
         DrawBars(fit);
-        // Not flushed to the driver here: with the still layer the world is little work to overlap with building the
-        // interface, and a software rasteriser that starts on it mid-frame must read the multisampled framebuffer
-        // back in for the interface afterwards.
+        // The world is down: the rasteriser can draw it while the interface is built.
         Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>
