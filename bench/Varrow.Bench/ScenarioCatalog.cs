@@ -20,7 +20,8 @@ public static class ScenarioCatalog
         new StartupScenario(),
         // Only when named: ten minutes of the real program in a window of its own.
         new WindowScenario(),
-        // Last: it opens a window, which stays until the run ends.
-        new DrawScenario(),
+        // Last: they open a window, which stays until the run ends.
+        new DrawScenario("draw", 1280, 720),
+        new DrawScenario("draw1080", 1920, 1080),
     };
 }

@@ -12,7 +12,7 @@ using Varrow.Engine.Scene;
 namespace Varrow.Bench.Scenarios;
 
 /// <summary>
-/// Drawing a match frame in a real 1280×720 window: the desktop program's own scene (the built-in player presses
+/// Drawing a match frame in a real window (1280×720 as <c>draw</c>, 1920×1080 as <c>draw1080</c>): the desktop program's own scene (the built-in player presses
 /// Play on the menu), played a few seconds in so bots, the castle, the sky and projectiles are on screen, then drawn
 /// with the in-match display over it (score, crystals, life, the three arrow toggles, the heal) and
 /// presented again and again as it stands (the game's own step is what the match scenarios measure). Floor: the
@@ -21,18 +21,29 @@ namespace Varrow.Bench.Scenarios;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The window and its drawers last as long as the bench process.")]
 public sealed class DrawScenario : IScenario
 {
-    public const int Width = 1280, Height = 720;
     private const float FrameSeconds = 1f / 60f;
+
+    private readonly int width, height;
 
     private GameWorld world = null!;
     private SceneRenderer renderer = null!;
     private UiDrawer ui = null!;
     private ViewFit fit;
 
-    public string Name => "draw";
+    /// <param name="name">As the bench lists it.</param>
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">Its height.</param>
+    public DrawScenario(string name, int width, int height)
+    {
+        Name = name;
+        this.width = width;
+        this.height = height;
+    }
+
+    public string Name { get; }
 
     // Shares the window: one is opened for the whole run.
-    public IScenario CreateRehearsal() => new DrawScenario();
+    public IScenario CreateRehearsal() => new DrawScenario(Name, width, height);
     public bool HasFloor => true;
     // A drawn frame takes milliseconds: the JIT settles in a few hundred.
     public int WarmupFrames => 300;
@@ -46,11 +57,23 @@ public sealed class DrawScenario : IScenario
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // As the game's window, less vsync.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-            Raylib.InitWindow(Width, Height, "Varrow draw benchmark");
+            Raylib.InitWindow(width, height, "Varrow draw benchmark");
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
         }
+        else if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            // The window of a scenario of another size, run before in this process.
+            Raylib.SetWindowSize(width, height);
+            for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(10);
+            }
+        }
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            throw new InvalidOperationException($"The window is {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, not {width}×{height}: the screen is too small for it.");
 
         var log = new Log();
         renderer = new SceneRenderer(log);

@@ -13,9 +13,10 @@ using RlColor = Raylib_cs.Color;
 namespace Varrow.Desktop.Rendering;
 
 /// <summary>
-/// Draws what the scene holds through its main camera, straight into the window's framebuffer (no
-/// intermediate texture, so multisampling and full resolution are kept), letterboxed with black bars.
-/// Each frame it gathers the drawable components into reused lists and sorts them: nothing is allocated.
+/// Draws what the scene holds through its main camera into the window's framebuffer (so multisampling and full
+/// resolution are kept), letterboxed with black bars. The still sprites at the bottom of the order come from the
+/// <see cref="StillLayer"/>, put down where the frame would start with a clear. Each frame it gathers the drawable
+/// components into reused lists and sorts them: nothing is allocated.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeDrawer shapes = new();
     private readonly SpriteImages images;
     private readonly ParticleDrawer particles = new();
+    private readonly StillLayer still = new();
     private readonly Log log;
     private TextDrawer? text;
     private long frameStart;
@@ -69,18 +71,17 @@ internal sealed class SceneRenderer : IDisposable
     /// other parts of the day, the moon). Met first when the day turns, a window-sized sky or the moon's glow took a
     /// few frames' time to paint and stalled the game mid-match; painted here, between frames once the first is up,
     /// they are ready. Not on a fixed clock: there a slow frame stalls nothing, and painting early would move later
-    /// sprites in the shared image pages and so change its pictures. Call outside a frame's drawing.
+    /// sprites in the shared image pages and so change its pictures. Call outside a frame's drawing, after one is drawn.
     /// </summary>
     public void PaintHiddenSky(GameWorld world, in ViewFit fit)
     {
         var cam = world.MainCamera;
         if (PaintAll || cam == null || fit.Scale <= 0f) return;
         var screenFromWorld = ScreenFromWorld(cam, fit);
-        var all = new List<SpriteRenderer>();
-        foreach (var root in world.Roots) root.CollectInChildren(all, includeInactive: true);
+        // The content puts a sky first in the drawing order; its parent holds the other parts of the day's skies.
+        if (items.Count == 0 || items[0].Component is not SpriteRenderer { transform.parent: { } sky }) return;
         var skyParts = new List<SpriteRenderer>();
-        foreach (var s in all)
-            if (s.backdrop && s.transform.parent is { } sky && !skyParts.Contains(s)) sky.gameObject.CollectInChildren(skyParts, includeInactive: true);
+        sky.gameObject.CollectInChildren(skyParts, includeInactive: true);
         foreach (var s in skyParts)
         {
             if (s.sprite is not { } sprite || s.gameObject.activeInHierarchy) continue;
@@ -108,40 +109,20 @@ internal sealed class SceneRenderer : IDisposable
         firstFrameDrawn = true;
         if (images.TakePainted()) FramebufferPixels.Use();
 
-        // The camera's colour fills the view by clearing (cheaper than a filled rectangle); the bars go over the rest.
-        int next = 0;
-        var sky = Backdrop();
-        float ground = sky != null ? SolidGroundTop(screenFromWorld) : float.PositiveInfinity;
-        if (ground < float.PositiveInfinity && sky is { sprite: { } skySprite })
+        // The still layer stands in for the clear; without one the camera's colour fills the view by clearing.
+        int w = (int)width, h = (int)height;
+        int next = still.Plan(items, screenFromWorld, images, cam.background, w, h);
+        if (!still.Draw(shapes, images, screenFromWorld, cam.background, w, h))
         {
-            // Solid ground hides the part of the sky behind it, so that part is not drawn, and where the sky is
-            // solid down to the ground nothing is left to clear. A software rasteriser pays for every pixel written.
-            var m = ShapeDrawer.Placement(sky, screenFromWorld);
-            if (!images.SolidAcross(skySprite, m, sky.color, width, 0f, ground + 1f)) Raylib.ClearBackground(cam.background.ToRl());
-            // A pixel of overlap, so no row between the two is left to chance.
-            if (images.Draw(skySprite, m, sky.color, ground + 1f)) next = 1;
+            Raylib.ClearBackground(cam.background.ToRl());
+            next = 0;
         }
-        else Raylib.ClearBackground(cam.background.ToRl());
         for (int i = next; i < items.Count; i++) DrawOne(items[i].Component, screenFromWorld, pixelsPerUnit);
         images.EndRun();
         DrawBars(fit);
         // The world is down: the rasteriser can draw it while the interface is built.
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
-    }
-
-    /// <summary>The sprite the content marks as its backdrop, when it is the first thing drawn; null otherwise.</summary>
-    private SpriteRenderer? Backdrop() =>
-        items.Count > 0 && items[0].Component is SpriteRenderer { backdrop: true, sprite: not null } sky ? sky : null;
-
-    /// <summary>The highest window row from which an image drawn after the first paints the window solid down to its bottom.</summary>
-    private float SolidGroundTop(in Affine2 screenFromWorld)
-    {
-        float ground = float.PositiveInfinity;
-        for (int i = 1; i < items.Count; i++)
-            if (items[i].Component is SpriteRenderer { sprite: { } sprite } s)
-                ground = MathF.Min(ground, images.SolidFloor(sprite, ShapeDrawer.Placement(s, screenFromWorld), s.color, width, height));
-        return ground;
     }
 
     /// <summary>World units to framebuffer pixels: the camera's world→logical map, then the letterbox (y flips).</summary>
@@ -320,6 +301,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         text?.Dispose();
         particles.Dispose();
+        still.Dispose();
         images.Dispose();
         batch?.Dispose();
     }

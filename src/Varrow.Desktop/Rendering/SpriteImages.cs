@@ -41,8 +41,8 @@ internal sealed class SpriteImages : IDisposable
         public bool Opaque;
         public Vector2 InsetMin, InsetMax;
         public float IU0, IV0, IU1, IV1;
-        /// <summary>Per texture row (bottom first), the solid run of texels through the middle column; null when not read back.</summary>
-        public short[]? SolidFrom, SolidTo;
+        /// <summary>Which painting this is: a sprite painted again gets a new one, so a picture made from the old one is known stale.</summary>
+        public int Version;
     }
 
     /// <summary>
@@ -77,6 +77,7 @@ internal sealed class SpriteImages : IDisposable
     private readonly List<Page> pages = new();
     private readonly ShapeDrawer shapes;
     private bool painted;
+    private int paintings;
     private bool inRun;
 
     public SpriteImages(ShapeDrawer shapes) => this.shapes = shapes;
@@ -114,13 +115,7 @@ internal sealed class SpriteImages : IDisposable
     }
 
     /// <summary>Draws the sprite's image through <paramref name="m"/> (sprite units to window pixels); false when it has none.</summary>
-    public bool Draw(VectorSprite sprite, in Affine2 m, EngineColor tint) => Draw(sprite, m, tint, float.PositiveInfinity);
-
-    /// <summary>
-    /// As <see cref="Draw(VectorSprite, in Affine2, EngineColor)"/>, but an unturned image stops at window row
-    /// <paramref name="hiddenBelow"/>: what lies below it is painted over by something solid later in the frame.
-    /// </summary>
-    public bool Draw(VectorSprite sprite, in Affine2 m, EngineColor tint, float hiddenBelow)
+    public bool Draw(VectorSprite sprite, in Affine2 m, EngineColor tint)
     {
         if (!images.TryGetValue(sprite, out var image) || !image.Valid) return false;
         float a = Math.Clamp(tint.a, 0f, 1f);
@@ -131,9 +126,7 @@ internal sealed class SpriteImages : IDisposable
             EndRun();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            var (lo, hi, v0, v1) = (image.InsetMin, image.InsetMax, image.IV0, image.IV1);
-            Cut(m, hiddenBelow, ref lo, ref hi, ref v0, ref v1);
-            Quad(image.Target.Texture.Id, m, lo, hi, image.IU0, v0, image.IU1, v1, r, g, b, alpha);
+            Quad(image.Target.Texture.Id, m, image.InsetMin, image.InsetMax, image.IU0, image.IV0, image.IU1, image.IV1, r, g, b, alpha);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return true;
@@ -144,70 +137,29 @@ internal sealed class SpriteImages : IDisposable
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             inRun = true;
         }
-        var (min, max, bottomV, topV) = (image.Min, image.Max, image.V0, image.V1);
-        Cut(m, hiddenBelow, ref min, ref max, ref bottomV, ref topV);
-        Quad(image.Target.Texture.Id, m, min, max, image.U0, bottomV, image.U1, topV, r, g, b, alpha);
+        Quad(image.Target.Texture.Id, m, image.Min, image.Max, image.U0, image.V0, image.U1, image.V1, r, g, b, alpha);
         return true;
     }
 
     /// <summary>
-    /// Keeps the part of the sprite-space box lo..hi (v0..v1 its texture rows, bottom to top) that lies above window
-    /// row <paramref name="hiddenBelow"/>; the texture rows follow, so every pixel left reads what it read before.
+    /// Whether <see cref="Draw"/> would draw the sprite from an image; if so, which painting of it and the window
+    /// pixels its quad through <paramref name="m"/> can touch.
     /// </summary>
-    private static void Cut(in Affine2 m, float hiddenBelow, ref Vector2 lo, ref Vector2 hi, ref float v0, ref float v1)
+    public bool TryGetDrawn(VectorSprite sprite, in Affine2 m, out int version, out PixelBox box)
     {
-        if (m.B != 0f || m.C != 0f || m.D >= 0f || !(hiddenBelow < float.PositiveInfinity)) return;
-        float y = (hiddenBelow - m.Ty) / m.D;
-        float span = hi.Y - lo.Y;
-        if (span <= 0f || y <= lo.Y || y >= hi.Y) return;
-        v0 += (y - lo.Y) / span * (v1 - v0);
-        lo.Y = y;
-    }
-
-    /// <summary>
-    /// Whether the sprite drawn through <paramref name="m"/> paints every pixel solid across a window
-    /// <paramref name="width"/> wide from window row <paramref name="top"/> down to <paramref name="bottom"/>.
-    /// </summary>
-    public bool SolidAcross(VectorSprite sprite, in Affine2 m, EngineColor tint, float width, float top, float bottom)
-    {
-        if (!RowsOf(sprite, m, tint, width, out var image, out int c0, out int c1)) return false;
-        int r0 = RowAt(image, m, bottom) - 2, r1 = RowAt(image, m, top) + 2;
-        if (r0 < 0 || r1 >= image.SolidFrom!.Length) return false;
-        for (int r = r0; r <= r1; r++)
-            if (image.SolidFrom[r] > c0 || image.SolidTo![r] < c1) return false;
+        version = 0;
+        box = default;
+        if (!images.TryGetValue(sprite, out var image) || !image.Valid) return false;
+        version = image.Version;
+        var a = m.TransformPoint(image.Min);
+        var b = m.TransformPoint(image.Max);
+        var c = m.TransformPoint(new Vector2(image.Min.X, image.Max.Y));
+        var d = m.TransformPoint(new Vector2(image.Max.X, image.Min.Y));
+        box = new PixelBox(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
         return true;
     }
-
-    /// <summary>
-    /// The highest window row from which the sprite drawn through <paramref name="m"/> paints every pixel solid
-    /// across a window <paramref name="width"/> wide down to row <paramref name="height"/> (the ground); infinity if none.
-    /// </summary>
-    public float SolidFloor(VectorSprite sprite, in Affine2 m, EngineColor tint, float width, float height)
-    {
-        if (!RowsOf(sprite, m, tint, width, out var image, out int c0, out int c1)) return float.PositiveInfinity;
-        int r = RowAt(image, m, height) - 2;
-        if (r < 0) return float.PositiveInfinity;
-        int top = r;
-        while (top < image.SolidFrom!.Length && image.SolidFrom[top] <= c0 && image.SolidTo![top] >= c1) top++;
-        // Rows r..top-1 are solid; two rows' margin keeps the filter inside them.
-        if (top - 2 <= r + 2) return float.PositiveInfinity;
-        return m.D * (image.Min.Y + (top - 2) / image.Scale) + m.Ty;
-    }
-
-    /// <summary>The image's solid runs and the texel columns a window <paramref name="width"/> wide reads, two texels' margin.</summary>
-    private bool RowsOf(VectorSprite sprite, in Affine2 m, EngineColor tint, float width, out Image image, out int c0, out int c1)
-    {
-        c0 = c1 = 0;
-        if (!images.TryGetValue(sprite, out image!) || !image.Valid || image.SolidFrom == null) return false;
-        if (Byte(Math.Clamp(tint.a, 0f, 1f)) != 255 || m.B != 0f || m.C != 0f || m.D >= 0f || m.A == 0f) return false;
-        float x0 = ((0f - m.Tx) / m.A - image.Min.X) * image.Scale, x1 = ((width - m.Tx) / m.A - image.Min.X) * image.Scale;
-        c0 = (int)MathF.Floor(MathF.Min(x0, x1)) - 2;
-        c1 = (int)MathF.Ceiling(MathF.Max(x0, x1)) + 2;
-        return true;
-    }
-
-    /// <summary>The texture row (bottom first) under window row <paramref name="y"/>.</summary>
-    private static int RowAt(Image image, in Affine2 m, float y) => (int)MathF.Floor(((y - m.Ty) / m.D - image.Min.Y) * image.Scale);
 
     /// <summary>The sprite-space rectangle min..max through <paramref name="m"/>, textured from u0..u1, v0..v1 (v up).</summary>
     private static void Quad(uint texture, in Affine2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
@@ -287,7 +239,7 @@ internal sealed class SpriteImages : IDisposable
         float tw = texture.Width, th = texture.Height;
         var image = new Image
         {
-            Target = target, OwnTexture = own, Scale = scale, Min = min, Max = max, Valid = true,
+            Target = target, OwnTexture = own, Scale = scale, Min = min, Max = max, Valid = true, Version = ++paintings,
             U0 = x / tw, U1 = (x + w) / tw, V1 = 1f - y / th, V0 = 1f - (y + h) / th,
         };
         if (own) CheckOpaque(image, w, h);
@@ -305,7 +257,6 @@ internal sealed class SpriteImages : IDisposable
         {
             if (pixels.Format != PixelFormat.UncompressedR8G8B8A8 || pixels.Width != w || pixels.Height != h) return;
             var data = (byte*)pixels.Data;
-            ReadSolidRuns(image, data, w, h);
             int inset = PadTexels + 2;
             for (int row = inset; row < h - inset; row++)
                 for (int col = inset; col < w - inset; col++)
@@ -324,28 +275,6 @@ internal sealed class SpriteImages : IDisposable
         image.IV0 = image.V0 + dv;
         image.IV1 = image.V1 - dv;
         image.Opaque = true;
-    }
-
-    private static unsafe void ReadSolidRuns(Image image, byte* data, int w, int h)
-    {
-        if (w > short.MaxValue) return;
-        var from = new short[h];
-        var to = new short[h];
-        int mid = w / 2;
-        for (int row = 0; row < h; row++)
-        {
-            byte* line = data + row * w * 4;
-            int a = mid, b = mid - 1;
-            if (line[mid * 4 + 3] == 255)
-            {
-                b = mid;
-                while (a > 0 && line[(a - 1) * 4 + 3] == 255) a--;
-                while (b < w - 1 && line[(b + 1) * 4 + 3] == 255) b++;
-            }
-            (from[row], to[row]) = ((short)a, (short)b);
-        }
-        image.SolidFrom = from;
-        image.SolidTo = to;
     }
 
     /// <summary>A page with room for a w×h image, a new one if none has room; null once the pages are used up.</summary>

@@ -10,6 +10,7 @@ internal enum TextureUse
     UiFonts,
     WorldText,
     Particles,
+    StillLayer,
 }
 
 /// <summary>

@@ -9,10 +9,4 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public Color color { get; set; } = Color.White;
     public bool flipX { get; set; }
     public int sortingOrder { get; set; }
-
-    /// <summary>
-    /// The scene's backdrop (a sky): meant to lie behind everything else. When it is the first thing drawn, the
-    /// host may leave out the part that solid ground in front of it hides.
-    /// </summary>
-    public bool backdrop { get; set; }
 }

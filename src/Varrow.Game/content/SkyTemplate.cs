@@ -67,13 +67,9 @@ public static class SkyTemplate
         sky.cloudShiftY = new Vector2(10f, 24f);
     }
 
-    /// <summary>A day part's sky, marked as the backdrop so the host knows it lies behind everything.</summary>
-    private static GameObject SkyLayer(GameObject root, string name, VectorSprite art, int order)
-    {
-        var sky = SceneryDraw.SpriteChild(root, name, art, order);
-        sky.backdrop = true;
-        return sky.gameObject;
-    }
+    /// <summary>A day part's sky, under everything else.</summary>
+    private static GameObject SkyLayer(GameObject root, string name, VectorSprite art, int order) =>
+        SceneryDraw.SpriteChild(root, name, art, order).gameObject;
 
     private static ObjectTemplate SpriteTemplate(string name, VectorSprite sprite, int order) =>
         new(name, root => SceneryDraw.AddSprite(root, sprite, order));
