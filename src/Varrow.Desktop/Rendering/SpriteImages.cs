@@ -55,6 +55,8 @@ internal sealed class SpriteImages : IDisposable
         public int ShelfX, ShelfY, ShelfHeight;
         /// <summary>Its bytes as the memory report counts them, with the levels its images' mipmaps give it.</summary>
         public long Bytes;
+        /// <summary>Painted into since its mipmap levels were last made.</summary>
+        public bool LevelsStale;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -106,12 +108,31 @@ internal sealed class SpriteImages : IDisposable
         return true;
     }
 
-    /// <summary>True once since the last call if anything was painted (the framebuffer's set-up must then be restored).</summary>
+    /// <summary>
+    /// True once since the last call if anything was painted (the framebuffer's set-up must then be restored); makes
+    /// the levels of the pages painted into. Call after the frame's painting, before anything is drawn from them.
+    /// </summary>
     public bool TakePainted()
     {
+        foreach (var page in pages)
+        {
+            if (!page.LevelsStale) continue;
+            var texture = page.Target.Texture;
+            FinishLevels(ref texture);
+            page.Target.Texture = texture;
+            page.LevelsStale = false;
+        }
         bool p = painted;
         painted = false;
         return p;
+    }
+
+    private static void FinishLevels(ref Texture2D texture)
+    {
+        Raylib.GenTextureMipmaps(ref texture);
+        // Bilinear within the nearest mipmap level: an image is seen at about half its size, level one exactly.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     /// <summary>Draws the sprite's image through <paramref name="m"/> (sprite units to window pixels); false when it has none.</summary>
@@ -227,13 +248,15 @@ internal sealed class SpriteImages : IDisposable
         Raylib.EndTextureMode();
 
         var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        // Bilinear within the nearest mipmap level: an image is seen at about half its size, level one exactly.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        target.Texture = texture;
-        if (own) TextureLedger.Add(TextureUse.SpriteOwn, TextureLedger.Of(target));
-        if (!own) pages[pages.FindIndex(p => p.Target.Id == target.Id)].Target = target;
+        if (own)
+        {
+            FinishLevels(ref texture);
+            target.Texture = texture;
+            TextureLedger.Add(TextureUse.SpriteOwn, TextureLedger.Of(target));
+        }
+        // A page's levels are made once for all the images painted into it this frame (see TakePainted): making
+        // them costs as much for a dot as for a sky, since the whole page is filtered down.
+        else pages[pages.FindIndex(p => p.Target.Id == target.Id)].LevelsStale = true;
 
         // Stored bottom row first: the image's top edge (y down) is the larger texture coordinate.
         float tw = texture.Width, th = texture.Height;
