@@ -26,7 +26,7 @@ public sealed class StartupScenario : IScenario, IWholeProcessScenario
     {
         var lines = new List<string>();
         string here = AppContext.BaseDirectory;
-        string dotnet = DotnetHost();
+        string dotnet = DotnetHost.Path();
         lines.Add(Pair("jit",
             (dotnet, [Path.Combine(here, "Varrow.dll")]),
             (dotnet, [Path.Combine(here, "BareWindow.dll")])));
@@ -112,13 +112,5 @@ public sealed class StartupScenario : IScenario, IWholeProcessScenario
         for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Varrow.sln"))) return dir.FullName;
         return null;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -59,7 +59,7 @@ public sealed class WindowScenario : IScenario, IWholeProcessScenario
 
     private static void Play(double seconds, string data, string log)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -82,13 +82,5 @@ public sealed class WindowScenario : IScenario, IWholeProcessScenario
         }
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"the game ended with exit code {process.ExitCode}: {errors.Result}{output.Result}");
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

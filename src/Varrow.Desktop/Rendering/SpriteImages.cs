@@ -114,6 +114,7 @@ internal sealed class SpriteImages : IDisposable
     /// </summary>
     public bool TakePainted()
     {
+        if (!painted) return false;
         foreach (var page in pages)
         {
             if (!page.LevelsStale) continue;
@@ -122,9 +123,8 @@ internal sealed class SpriteImages : IDisposable
             page.Target.Texture = texture;
             page.LevelsStale = false;
         }
-        bool p = painted;
         painted = false;
-        return p;
+        return true;
     }
 
     private static void FinishLevels(ref Texture2D texture)
@@ -221,6 +221,7 @@ internal sealed class SpriteImages : IDisposable
         max = min + new Vector2(w / scale, h / scale);
 
         RenderTexture2D target;
+        Page? page = null;
         int x = 0, y = 0;
         bool own = w > AtlasLimit || h > AtlasLimit;
         if (own)
@@ -230,7 +231,7 @@ internal sealed class SpriteImages : IDisposable
         }
         else
         {
-            var page = PageFor(w, h, out x, out y);
+            page = PageFor(w, h, out x, out y);
             if (page == null) return failed;
             target = page.Target;
         }
@@ -256,7 +257,7 @@ internal sealed class SpriteImages : IDisposable
         }
         // A page's levels are made once for all the images painted into it this frame (see TakePainted): making
         // them costs as much for a dot as for a sky, since the whole page is filtered down.
-        else pages[pages.FindIndex(p => p.Target.Id == target.Id)].LevelsStale = true;
+        else page!.LevelsStale = true;
 
         // Stored bottom row first: the image's top edge (y down) is the larger texture coordinate.
         float tw = texture.Width, th = texture.Height;

@@ -17,10 +17,8 @@ internal sealed class StillLayer : IDisposable
 {
     private readonly StillLayerPlan plan = new();
     private LayerCandidate[] candidates = new LayerCandidate[256];
-    private SpriteRenderer[] owners = new SpriteRenderer[256];
     private int count;
     private RenderTexture2D target;
-    private bool hasTarget;
 
     /// <summary>
     /// Plans the frame from its sorted <paramref name="items"/>; returns how many of them <see cref="Draw"/> covers
@@ -34,12 +32,7 @@ internal sealed class StillLayer : IDisposable
             if (items[i].Component is not SpriteRenderer { sprite: { } sprite } s) break;
             var m = ShapeDrawer.Placement(s, screenFromWorld);
             if (!images.TryGetDrawn(sprite, m, out int version, out var box)) break;
-            if (count == candidates.Length)
-            {
-                Array.Resize(ref candidates, count * 2);
-                Array.Resize(ref owners, count * 2);
-            }
-            owners[count] = s;
+            if (count == candidates.Length) Array.Resize(ref candidates, count * 2);
             candidates[count++] = new LayerCandidate(s, sprite, version, s.color, m, box);
         }
         plan.Update(candidates.AsSpan(0, count), width, height, background);
@@ -54,22 +47,21 @@ internal sealed class StillLayer : IDisposable
     {
         if (!plan.HasLayer) return false;
         if (plan.Stale && !Redraw(shapes, images, screenFromWorld, background, width, height)) return false;
-        if (!hasTarget) return false;
+        if (target.Id == 0) return false;
         PutDown(width, height);
         for (int i = 0; i < plan.Stop; i++)
-            if (!plan.Kept(i)) shapes.DrawSprite(owners[i], screenFromWorld, width, height, images);
+            if (!plan.Kept(i)) shapes.DrawSprite(Owner(i), screenFromWorld, width, height, images);
         return true;
     }
 
     private bool Redraw(ShapeDrawer shapes, SpriteImages images, in Affine2 screenFromWorld, EngineColor background, int width, int height)
     {
-        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             Release();
             // Colour only: the layer is painted flat, and a depth buffer would double its memory.
             target = ColourTarget.Load(width, height);
-            hasTarget = target.Id != 0;
-            if (!hasTarget) return false;
+            if (target.Id == 0) return false;
             TextureLedger.Add(TextureUse.StillLayer, TextureLedger.Of(target));
         }
         Rlgl.DrawRenderBatchActive();
@@ -77,7 +69,7 @@ internal sealed class StillLayer : IDisposable
         // As the window's frame starts: the camera's colour, then the sprites in their order.
         Raylib.ClearBackground(background.ToRl());
         for (int i = 0; i < plan.Stop; i++)
-            if (plan.Kept(i)) shapes.DrawSprite(owners[i], screenFromWorld, width, height, images);
+            if (plan.Kept(i)) shapes.DrawSprite(Owner(i), screenFromWorld, width, height, images);
         images.EndRun();
         Raylib.EndTextureMode();
         FramebufferPixels.Use();
@@ -103,14 +95,16 @@ internal sealed class StillLayer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private SpriteRenderer Owner(int index) => (SpriteRenderer)candidates[index].Owner;
+
     private void Release()
     {
-        if (hasTarget)
+        if (target.Id != 0)
         {
             TextureLedger.Remove(TextureUse.StillLayer, TextureLedger.Of(target));
             Raylib.UnloadRenderTexture(target);
         }
-        hasTarget = false;
+        target = default;
     }
 
     public void Dispose() => Release();

@@ -43,7 +43,6 @@ internal sealed class GameWindow
     private bool focused;
     private bool screenshotFailed;
     private const int SettledSeconds = 10;
-    private System.Diagnostics.Stopwatch? settled;
 
     private GameWindow(HostOptions options, Log log, GameWorld world, SceneRenderer renderer, UiDrawer ui, ShutdownSignals signals,
         int seed, IPreferenceStore store, IAudioBackend? audio, AppSettings settings, TaskCompletionSource firstFrameShown, FrameLog? frameLog)
@@ -198,6 +197,8 @@ internal sealed class GameWindow
         long quitTicks = options.QuitAfterSeconds is double after ? (long)(after * Stopwatch.Frequency) : long.MaxValue;
         long started = Stopwatch.GetTimestamp();
         long frameStart = started, lastPresent = 0;
+        // When the memory line after the first frame's work is settled is due; never when no report is asked for.
+        long settledAt = long.MaxValue;
         while (true)
         {
             bool closing = Raylib.WindowShouldClose() || signals.Requested;
@@ -239,14 +240,17 @@ internal sealed class GameWindow
             {
                 log.Info(FirstFrameLine);
                 firstFrameShown.TrySetResult();
-                if (options.MemoryReport) log.Info($"memory at the first frame: {MemoryReport.Line()}");
-                settled = options.MemoryReport ? System.Diagnostics.Stopwatch.StartNew() : null;
+                if (options.MemoryReport)
+                {
+                    log.Info($"memory at the first frame: {MemoryReport.Line()}");
+                    settledAt = presented + SettledSeconds * Stopwatch.Frequency;
+                }
             }
             // By then what the first frame put off (sprite images, full-size text, sounds) is made.
-            if (settled is { Elapsed.TotalSeconds: >= SettledSeconds })
+            if (presented >= settledAt)
             {
                 log.Info($"memory {SettledSeconds} s after the first frame: {MemoryReport.Line()}");
-                settled = null;
+                settledAt = long.MaxValue;
             }
             if (last)
             {
